@@ -1,0 +1,55 @@
+namespace Engine.Hosting;
+
+/// <summary>Facts about the running application that game code asks for.</summary>
+public sealed class ApplicationState
+{
+    private readonly EngineHost _host;
+
+    internal ApplicationState(EngineHost host)
+    {
+        _host = host;
+        ScreenWidth = host.Options.ScreenWidth;
+        ScreenHeight = host.Options.ScreenHeight;
+    }
+
+    /// <summary>The game's store identifier.</summary>
+    public string Identifier { get; set; } = "com.quillberrygames.ninemonths";
+
+    public string Version { get; set; } = "1.0.0";
+
+    /// <summary>Folder for the game's own files (progress, logs, analytics); null when none was given.</summary>
+    public string? DataPath => _host.Options.DataDir;
+
+    public int ScreenWidth { get; set; }
+    public int ScreenHeight { get; set; }
+
+    /// <summary>Graphics quality level chosen by the player (0 = lowest).</summary>
+    public int QualityLevel { get; set; } = 2;
+
+    public bool IsPaused { get; internal set; }
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Opens a web address through the platform (set by the backend); the address is checked there.</summary>
+    public Func<string, bool>? UrlOpener { get; set; }
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Asks the platform to open an http(s) or store address; anything else is refused and logged.</summary>
+    public bool OpenUrl(string url)
+    {
+        if (!IsOpenableUrl(url))
+        {
+            Diagnostics.Log.Error($"Refused to open address '{url}'");
+            return false;
+        }
+        Diagnostics.Log.Info($"Open URL {url}");
+        return UrlOpener?.Invoke(url) ?? false;
+    }
+
+    public static bool IsOpenableUrl(string url)
+    {
+        if (string.IsNullOrWhiteSpace(url) || url.Length > 2048) return false;
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return false;
+        return uri.Scheme is "http" or "https" or "market";
+    }
+}

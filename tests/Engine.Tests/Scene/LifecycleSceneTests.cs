@@ -1,0 +1,148 @@
+using Engine.Hosting;
+using Engine.Scene;
+
+namespace Engine.Tests.Scene;
+
+public class LifecycleSceneTests : IDisposable
+{
+    private readonly EngineHost _host = TestHost.Create();
+
+    public LifecycleSceneTests() => Recorder.Calls.Clear();
+    public void Dispose() => _host.Dispose();
+
+    private static SceneObject Make(string name, Transform? parent = null, bool active = true)
+    {
+        var o = SceneObject.Create(name, parent);
+        if (!active) o.SetActive(false);
+        o.AddComponent<Recorder>();
+        return o;
+    }
+
+    [Fact]
+    public void FirstFrameRunsStartThenFixedUpdateThenUpdateThenLateUpdate()
+    {
+        Make("A");
+        Assert.Equal(new[] { "A:Awake", "A:OnEnable" }, Recorder.Calls);
+        Recorder.Calls.Clear();
+        _host.Frame(0.02f);
+        Assert.Equal(new[] { "A:Start", "A:FixedUpdate", "A:Update", "A:LateUpdate" }, Recorder.Calls);
+    }
+
+    [Fact]
+    public void ObjectCreatedDuringUpdateStartsNextFrame()
+    {
+        var a = Make("A");
+        _host.Step();
+        Recorder.Calls.Clear();
+        a.GetComponent<Recorder>()!.OnHook = (r, hook) =>
+        {
+            if (hook == "Update" && SceneObject.FindByName("B") is null) Make("B");
+        };
+        _host.Frame(0.001f);
+        Assert.Equal(new[] { "A:Update", "B:Awake", "B:OnEnable", "A:LateUpdate" }, Recorder.Calls);
+        Recorder.Calls.Clear();
+        _host.Frame(0.001f);
+        Assert.Equal(new[] { "B:Start", "A:Update", "B:Update", "A:LateUpdate", "B:LateUpdate" }, Recorder.Calls);
+    }
+
+    [Fact]
+    public void DestroyDuringUpdateTakesEffectAtEndOfFrame()
+    {
+        var a = Make("A");
+        var b = Make("B");
+        _host.Step();
+        Recorder.Calls.Clear();
+        a.GetComponent<Recorder>()!.OnHook = (r, hook) => { if (hook == "Update") Objects.Destroy(b); };
+        _host.Frame(0.001f);
+        Assert.Equal(new[] { "A:Update", "B:Update", "A:LateUpdate", "B:LateUpdate", "B:OnDisable", "B:OnDestroy" }, Recorder.Calls);
+        Assert.True(b.IsDestroyed);
+        Assert.Null(SceneObject.FindByName("B"));
+    }
+
+    [Fact]
+    public void ActivatingParentWakesInactiveTreeTopDownAwakeBeforeEnable()
+    {
+        var p = Make("P", active: false);
+        Make("C", p.Transform);
+        Make("Hidden", p.Transform, active: false);
+        Assert.Empty(Recorder.Calls);
+        p.SetActive(true);
+        Assert.Equal(new[] { "P:Awake", "C:Awake", "P:OnEnable", "C:OnEnable" }, Recorder.Calls);
+        Recorder.Calls.Clear();
+        p.SetActive(false);
+        Assert.Equal(new[] { "P:OnDisable", "C:OnDisable" }, Recorder.Calls);
+    }
+
+    [Fact]
+    public void DeactivatingChildDuringParentAwakeSkipsItsAwake()
+    {
+        var p = SceneObject.Create("P");
+        p.SetActive(false);
+        var rp = p.AddComponent<Recorder>();
+        var c = Make("C", p.Transform);
+        rp.OnHook = (r, hook) => { if (hook == "Awake") c.SetActive(false); };
+        p.SetActive(true);
+        Assert.Equal(new[] { "P:Awake", "P:OnEnable" }, Recorder.Calls);
+        Recorder.Calls.Clear();
+        c.SetActive(true);
+        Assert.Equal(new[] { "C:Awake", "C:OnEnable" }, Recorder.Calls);
+    }
+
+    [Fact]
+    public void DisabledBehaviourIsAwokenButNotEnabledOrStarted()
+    {
+        var o = SceneObject.Create("O");
+        o.SetActive(false);
+        var r = o.AddComponent<Recorder>();
+        r.Enabled = false;
+        o.SetActive(true);
+        _host.Step(2);
+        Assert.Equal(new[] { "O:Awake" }, Recorder.Calls);
+        r.Enabled = true;
+        _host.Frame(0.001f);
+        Assert.Equal(new[] { "O:Awake", "O:OnEnable", "O:Start", "O:Update", "O:LateUpdate" }, Recorder.Calls);
+    }
+
+    [Fact]
+    public void FixedUpdateFollowsScaledTimeAccumulator()
+    {
+        var o = Make("A");
+        int fixedCalls = 0;
+        o.GetComponent<Recorder>()!.OnHook = (_, h) => { if (h == "FixedUpdate") fixedCalls++; };
+        _host.Step(60, 1f / 60f); // one second: 50 steps of 0.02
+        Assert.Equal(50, fixedCalls);
+        _host.Time.TimeScale = 0f;
+        _host.Step(60, 1f / 60f);
+        Assert.Equal(50, fixedCalls);
+        _host.Time.TimeScale = 0.5f;
+        _host.Step(60, 1f / 60f);
+        Assert.Equal(75, fixedCalls);
+    }
+
+    [Fact]
+    public void SetParentKeepsOrResetsWorldPlacement()
+    {
+        var a = SceneObject.Create("A");
+        a.Transform.Position = new(10, 0, 0);
+        a.Transform.LocalScale = new(2, 2, 2);
+        a.Transform.Rotation = Engine.Mathematics.Quat.Euler(0, 90, 0);
+        var b = SceneObject.Create("B");
+        b.Transform.Position = new(10, 0, 5);
+
+        b.Transform.SetParent(a.Transform, keepWorld: true);
+        AssertNear(new(10, 0, 5), b.Transform.Position);
+        AssertNear(new(-2.5f, 0, 0), b.Transform.LocalPosition);
+
+        var c = SceneObject.Create("C");
+        c.Transform.LocalPosition = new(0, 0, 1);
+        c.Transform.SetParent(a.Transform, keepWorld: false);
+        AssertNear(new(0, 0, 1), c.Transform.LocalPosition);
+        AssertNear(new(12, 0, 0), c.Transform.Position); // local +Z turned onto +X, doubled
+
+        Assert.Same(b.Transform, a.Transform.Find("B"));
+        Assert.Equal(new[] { b.Transform, c.Transform }, new[] { a.Transform.GetChild(0), a.Transform.GetChild(1) });
+    }
+
+    private static void AssertNear(System.Numerics.Vector3 expected, System.Numerics.Vector3 actual)
+        => Assert.True(System.Numerics.Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+}
