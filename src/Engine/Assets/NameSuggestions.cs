@@ -11,17 +11,20 @@ internal static class NameSuggestions
         return close.Count == 1 ? $" (did you mean '{close[0]}'?)" : $" (did you mean {string.Join(" or ", close.Select(c => $"'{c}'"))}?)";
     }
 
+    /// <summary>Candidates within a few edits; failing those, candidates that start with the name.</summary>
     public static List<string> Closest(string name, IEnumerable<string> candidates, int max = 3)
     {
-        var scored = new List<(int Score, string Name)>();
+        var near = new List<(int Score, string Name)>();
+        var prefixed = new List<(int Score, string Name)>();
         int limit = Math.Max(2, name.Length / 3);
         foreach (var c in candidates)
         {
             if (c == name) continue;
             int d = string.Equals(c, name, StringComparison.OrdinalIgnoreCase) ? 0 : Distance(name.ToLowerInvariant(), c.ToLowerInvariant());
-            bool prefix = c.Length >= 3 && name.Length >= 3 && (c.StartsWith(name, StringComparison.OrdinalIgnoreCase) || name.StartsWith(c, StringComparison.OrdinalIgnoreCase));
-            if (d <= limit || prefix) scored.Add((d, c));
+            if (d <= limit) near.Add((d, c));
+            else if (name.Length >= 3 && c.StartsWith(name, StringComparison.OrdinalIgnoreCase)) prefixed.Add((c.Length, c));
         }
+        var scored = near.Count > 0 ? near : prefixed;
         scored.Sort((a, b) => a.Score != b.Score ? a.Score.CompareTo(b.Score) : string.CompareOrdinal(a.Name, b.Name));
         var result = new List<string>();
         foreach (var s in scored)

@@ -161,7 +161,8 @@ internal sealed class ObjectBuilder
         var boolReader = ValueReaders.For(typeof(bool));
         foreach (var (comp, fields) in _pending)
         {
-            _ctx.ObjectPath = $"{comp.SceneObject.Transform.GetPath()} {comp.GetType().Name}";
+            _ctx.ObjectPath = comp.SceneObject.Transform.GetPath();
+            _ctx.PushMember(comp.GetType().Name);
             Func<string, YamlNode, bool>? special = null;
             if (comp is Behaviour behaviour)
                 special = (name, value) =>
@@ -171,6 +172,7 @@ internal sealed class ObjectBuilder
                     return true;
                 };
             TypeBinder.For(comp.GetType()).Bind(comp, fields, _ctx, special);
+            _ctx.PopMember();
         }
         _ctx.ObjectPath = null;
     }
