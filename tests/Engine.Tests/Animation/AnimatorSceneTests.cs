@@ -187,3 +187,29 @@ public sealed class StateLog : StateMachineBehaviour
         Calls.Add($"{label}:{hook}");
     }
 }
+
+public class AnimatorAllocationTests : IDisposable
+{
+    private readonly EngineHost _host = TestHost.Create();
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void PoseSamplingBlendingAndIKDoNotAllocatePerFrame()
+    {
+        var idle = TestRig.State("Idle", TestRig.Swing("Idle", "Spine", 10f, 0.5f),
+            new AnimatorTransition { to = "Wave", hasExitTime = true, exitTime = 0.5f, duration = 0.3f });
+        var wave = TestRig.State("Wave", TestRig.Swing("Wave", "RightUpperArm", 60f, 0.7f),
+            new AnimatorTransition { to = "Idle", hasExitTime = true, exitTime = 0.5f, duration = 0.3f });
+        wave.clip!.events.Add(new AnimationEvent(0.1f, "Nothing"));
+        var animator = TestRig.Build(controller: TestRig.Controller(Array.Empty<AnimatorParameter>(), idle, wave));
+        animator.SceneObject.AddComponent<IKSceneTests.Reacher>().hand = new Vector3(0.4f, 1.2f, 0.3f);
+        var ik = animator.SceneObject.GetComponent<IKSceneTests.Reacher>()!;
+        ik.Layers.Capacity = 1000;
+        _host.Step(30, 0.05f); // warm up: every state, transition and event bound once
+        ik.Layers.Clear();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++) animator.Evaluate(0.05f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(300, ik.Layers.Count);
+    }
+}
