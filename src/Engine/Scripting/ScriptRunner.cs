@@ -18,6 +18,8 @@ public sealed class ScriptRunner : IDisposable
     private readonly InputSystem _input;
     private readonly object _logGate = new();
     private readonly List<string> _lines = new();
+    private string? _scanText;
+    private int _scanned;
     private int _index;
     private bool _begun;
     private bool _disposed;
@@ -121,6 +123,7 @@ public sealed class ScriptRunner : IDisposable
             if (_lines.Count > 50_000)
             {
                 _lines.RemoveRange(0, 10_000);
+                _scanned = Math.Max(0, _scanned - 10_000);
             }
         }
     }
@@ -129,12 +132,17 @@ public sealed class ScriptRunner : IDisposable
     {
         lock (_logGate)
         {
-            for (int i = 0; i < _lines.Count; i++)
+            // a wait looks every frame; lines it already turned down need no second look
+            int from = ReferenceEquals(text, _scanText) ? Math.Min(_scanned, _lines.Count) : 0;
+            for (int i = from; i < _lines.Count; i++)
             {
                 if (!_lines[i].Contains(text, StringComparison.Ordinal)) continue;
                 _lines.RemoveRange(0, i + 1);
+                _scanText = null;
                 return true;
             }
+            _scanText = text;
+            _scanned = _lines.Count;
             return false;
         }
     }
