@@ -1,4 +1,4 @@
-using Engine.Diagnostics;
+using Engine.Assets;
 using Engine.Hosting;
 using Engine.Scene;
 using Engine.Timing;
@@ -17,7 +17,9 @@ public class GameManager : Behaviour
 
     public static GameManager? Instance { get; private set; }
 
-    /// <summary>The levels data; loaded from "Data/MissionObjectives" when the object does not set it.</summary>
+    public const string LevelsDataPath = "Data/MissionObjectives";
+
+    /// <summary>The levels data; loaded from <see cref="LevelsDataPath"/> when the object does not set it.</summary>
     public MissionObjectives? levelsData;
 
     /// <summary>The level being played was opened on trial by a rewarded video; completing it unlocks nothing.</summary>
@@ -36,7 +38,8 @@ public class GameManager : Behaviour
         Objects.DontDestroyOnLoad(SceneObject);
         // An interrupted scene change must not carry over into this run.
         PlayerPrefsHandler.SetBool("SceneChangerTask", false);
-        if (levelsData is null) Log.Error("GameManager has no levels data");
+        // A missing or broken file is logged by the loader; the mode queries then name no mode.
+        levelsData ??= Resources.Load<MissionObjectives>(LevelsDataPath);
     }
 
     protected override void OnDestroy()

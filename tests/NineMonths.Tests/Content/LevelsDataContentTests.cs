@@ -1,39 +1,16 @@
 using NineMonths.Core;
-using YamlDotNet.RepresentationModel;
+using Engine.Assets;
 
 namespace NineMonths.Tests.Content;
 
 /// <summary>The shipped levels data: three modes of 10, 10 and 9 levels, each in a gameplay scene with an objective.</summary>
 public sealed class LevelsDataContentTests
 {
-    // Read straight from the YAML here; the asset loader binds the same fields.
     private static MissionObjectives Load()
     {
-        string path = Path.Combine(ContentPaths.Root, "Resources", "Data", "MissionObjectives.asset.yaml");
-        var yaml = new YamlStream();
-        using (var reader = new StreamReader(path)) yaml.Load(reader);
-        var root = (YamlMappingNode)yaml.Documents.Single().RootNode;
-        Assert.Equal("1", Scalar(root, "format"));
-        Assert.Equal("MissionObjectives", Scalar(root, "type"));
-        Assert.Equal(["format", "type", "modes"], root.Children.Keys.Select(k => ((YamlScalarNode)k).Value));
-
-        var data = new MissionObjectives
-        {
-            modes = ((YamlSequenceNode)root["modes"]).Cast<YamlMappingNode>().Select(m => new MissionObjectives.Mode
-            {
-                modeName = Scalar(m, "modeName"),
-                levels = ((YamlSequenceNode)m["levels"]).Cast<YamlMappingNode>().Select(l => new MissionObjectives.Level
-                {
-                    levelSceneName = Scalar(l, "levelSceneName"),
-                    levelObjective = Scalar(l, "levelObjective"),
-                }).ToArray(),
-            }).ToArray(),
-        };
-        data.OnLoaded();
-        return data;
+        using var host = GameHost.Create();
+        return ResourceManager.For(host).LoadOrThrow<MissionObjectives>(GameManager.LevelsDataPath);
     }
-
-    private static string Scalar(YamlMappingNode node, string key) => ((YamlScalarNode)node[key]).Value ?? "";
 
     [Fact]
     public void The_levels_data_holds_the_three_modes_in_order_with_their_levels()

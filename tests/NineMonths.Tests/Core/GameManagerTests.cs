@@ -75,11 +75,31 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
-    public void Without_levels_data_every_mode_is_unnamed_and_the_gap_is_logged()
+    public void Without_levels_data_on_the_object_it_loads_the_shipped_file()
     {
         var gm = Create(null);
-        Assert.Equal("News Is Coming", gm.GetCurrentModeName());
-        Assert.True(_host.Log.TailContains("GameManager has no levels data"));
+        Assert.NotNull(gm.levelsData);
+        PlayerPrefsHandler.CurrentMode = 1;
+        Assert.Equal("GrowingBump", gm.GetCurrentModeName());
+    }
+
+    [Fact]
+    public void Without_any_levels_data_every_mode_is_unnamed_and_the_gap_is_logged()
+    {
+        string empty = Path.Combine(Path.GetTempPath(), "nm-empty-content-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(empty, "Resources"));
+        try
+        {
+            using var host = GameHost.Create(o => o.ContentRoot = empty);
+            var gm = Create(null);
+            Assert.Null(gm.levelsData);
+            Assert.Equal("News Is Coming", gm.GetCurrentModeName());
+            Assert.True(host.Log.TailContains("Data/MissionObjectives"), string.Join("\n", host.Log.Tail()));
+        }
+        finally
+        {
+            Directory.Delete(empty, recursive: true);
+        }
     }
 
     [Theory]
