@@ -53,4 +53,17 @@ public class AudioBackendFactoryTests
         Assert.False(s.IsPlaying);
         Assert.Equal(0, s.OneShotsPlaying);
     }
+
+    [Fact]
+    public void LayerOpensTheOutputWithTheRunnerAndClosesItAtShutdown()
+    {
+        using var host = TestHost.Create();
+        var layer = new AudioLayer(headless: true);
+        layer.Initialize(host);
+        var opened = Assert.IsType<RecordingAudioBackend>(layer.Backend);
+        Assert.Same(opened, host.GetSystem<AudioSystem>()!.Backend);
+        layer.Shutdown(host);
+        Assert.True(opened.IsDisposed);
+        Assert.NotSame(opened, host.GetSystem<AudioSystem>()!.Backend);
+    }
 }
