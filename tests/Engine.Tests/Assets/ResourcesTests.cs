@@ -99,4 +99,17 @@ public class ResourcesTests : IDisposable
         Assert.Equal(_content.Root, ContentFolder.FindFrom(start));
         Assert.Equal(_content.Root, ContentFolder.FindFrom(Path.Combine(_content.Root, "Resources")));
     }
+
+    [Fact]
+    public void UnloadAllDropsTemplatesButNotCopies()
+    {
+        _content.Write("Resources/Props/Cup.prefab.yaml", "format: 1\n");
+        var prefab = Resources.Load<Prefab>("Props/Cup")!;
+        var copy = prefab.Instantiate();
+        _content.Resources.UnloadAll();
+        Assert.Empty(_content.Host.World.TemplateScene.Roots);
+        Assert.True(prefab.Root.IsDestroyed);
+        Assert.False(copy.IsDestroyed);
+        Assert.NotSame(prefab, Resources.Load<Prefab>("Props/Cup"));
+    }
 }
