@@ -49,6 +49,14 @@ public class SceneFileTests : IDisposable
     }
 
     [Fact]
+    public void EveryObjectOfTheSceneIsFindableInAwake()
+    {
+        _content.Write("Scenes/Street.scene.yaml", "format: 1\nscene: Street\nobjects:\n  - { name: First, components: { ProbeFinder: { find: Last } } }\n  - { name: Last }\n");
+        _content.Host.Scenes.LoadSceneNow(1);
+        Assert.Same(Objects.Find("Last"), Objects.Find("First")!.GetComponent<ProbeFinder>()!.found);
+    }
+
+    [Fact]
     public void LoadingTheNextSceneKeepsObjectsMarkedToSurvive()
     {
         _content.Host.Scenes.LoadSceneNow(0);
