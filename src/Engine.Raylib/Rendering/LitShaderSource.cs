@@ -66,7 +66,7 @@ internal static class LitShaderSource
                 vec3 n = normalize(fragNormal);
                 vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
                 // Wrapped diffuse keeps the terminator soft, as the toy look wants.
-                float wrap = max((dot(n, -sunDir) + 0.35) / 1.35, 0.0);
+                float wrap = max((dot(n, -sunDir) + 0.5) / 1.5, 0.0);
                 light += sunColor * wrap;
                 for (int i = 0; i < pointCount; i++)
                 {

@@ -39,7 +39,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The sun used when a scene has no directional light: warm, 50° up, from the front left.</summary>
     public static readonly Quaternion DefaultSunRotation = Quat.Euler(50f, 45f, 0f);
     public static readonly EngineColor DefaultSunColor = EngineColor.Hex("#FFF3E0");
-    public const float DefaultSunIntensity = 0.7f;
+    public const float DefaultSunIntensity = 0.5f;
 
     public SceneRenderer()
     {
@@ -184,7 +184,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         var em = new Vector3(mat.emission.R, mat.emission.G, mat.emission.B);
         RL.SetShaderValue(_shader, _locEmission, em, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(_shader, _locUnlit, mat.unlit ? 1 : 0, ShaderUniformDataType.Int);
+        // A mirroring transform (a negative scale) turns the winding over, so the other side must be culled.
+        bool mirrored = world.GetDeterminant() < 0f;
+        if (mirrored) Rlgl.SetCullFace(CullBack);
         RL.DrawMesh(gpu, _material, Matrix4x4.Transpose(world));
+        if (mirrored) Rlgl.SetCullFace(CullFront);
     }
 
     private static Texture2D DefaultTexture => new()
