@@ -16,9 +16,9 @@ public sealed class RecordingAudioBackend : IAudioBackend
         public bool Loop, Paused;
     }
 
-    private readonly Dictionary<int, Voice> _voices = new();
-    private readonly List<Voice> _active = new();
-    private readonly Stack<Voice> _free = new();
+    private readonly Dictionary<int, Voice> _voices = new(32);
+    private readonly List<Voice> _active = new(32);
+    private readonly Stack<Voice> _free = new(32);
     private readonly HashSet<AudioClip> _loaded = new();
     private readonly List<AudioCall> _calls = new();
     private int _nextId = 1;
