@@ -1,0 +1,117 @@
+using Engine.Cameras;
+using Engine.Hosting;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// What a host has to draw: renderers, lights, cameras and scene settings register here when their objects
+/// become active and leave when they are deactivated or destroyed, so the backend never walks the scene.
+/// One per host, created on first use.
+/// </summary>
+public sealed class RenderRegistry : EngineSystem
+{
+    public const int MaxPointLights = 4;
+
+    private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<Light> _lights = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly List<RenderSettings> _settings = new();
+    private long _stamp;
+
+    public static RenderRegistry For(EngineHost host)
+    {
+        var r = host.GetSystem<RenderRegistry>();
+        if (r is null)
+        {
+            r = new RenderRegistry();
+            host.AddSystem(r);
+        }
+        return r;
+    }
+
+    /// <summary>Active renderers in no particular order.</summary>
+    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+    public IReadOnlyList<Light> Lights => _lights;
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    /// <summary>The most recently activated settings, or the defaults.</summary>
+    public RenderSettings Settings
+    {
+        get
+        {
+            RenderSettings? best = null;
+            for (int i = 0; i < _settings.Count; i++)
+                if (best is null || _settings[i].ActivationStamp > best.ActivationStamp) best = _settings[i];
+            return best ?? RenderSettings.Defaults;
+        }
+    }
+
+    /// <summary>The first active camera tagged "MainCamera", else the first active camera; null when there is none.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            for (int i = 0; i < _cameras.Count; i++)
+                if (_cameras[i].CompareTag(Camera.MainCameraTag)) return _cameras[i];
+            return _cameras.Count > 0 ? _cameras[0] : null;
+        }
+    }
+
+    /// <summary>The brightest active directional light, or null (the renderer then uses a default sun).</summary>
+    public Light? Sun
+    {
+        get
+        {
+            Light? best = null;
+            for (int i = 0; i < _lights.Count; i++)
+            {
+                var l = _lights[i];
+                if (l.type == LightType.Directional && (best is null || l.intensity > best.intensity)) best = l;
+            }
+            return best;
+        }
+    }
+
+    internal void Add(MeshRenderer r)
+    {
+        if (r.RegistryIndex >= 0) return;
+        r.RegistryIndex = _renderers.Count;
+        _renderers.Add(r);
+    }
+
+    internal void Remove(MeshRenderer r)
+    {
+        int i = r.RegistryIndex;
+        if (i < 0) return;
+        int last = _renderers.Count - 1;
+        if (i != last)
+        {
+            _renderers[i] = _renderers[last];
+            _renderers[i].RegistryIndex = i;
+        }
+        _renderers.RemoveAt(last);
+        r.RegistryIndex = -1;
+    }
+
+    internal void Add(Light l)
+    {
+        if (!_lights.Contains(l)) _lights.Add(l);
+    }
+
+    internal void Remove(Light l) => _lights.Remove(l);
+
+    internal void Add(Camera c)
+    {
+        if (!_cameras.Contains(c)) _cameras.Add(c);
+    }
+
+    internal void Remove(Camera c) => _cameras.Remove(c);
+
+    internal void Add(RenderSettings s)
+    {
+        s.ActivationStamp = ++_stamp;
+        if (!_settings.Contains(s)) _settings.Add(s);
+    }
+
+    internal void Remove(RenderSettings s) => _settings.Remove(s);
+}

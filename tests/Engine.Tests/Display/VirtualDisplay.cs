@@ -1,0 +1,77 @@
+using System.Diagnostics;
+
+namespace Engine.Tests.Display;
+
+/// <summary>
+/// Gives window tests an X display: the one in $DISPLAY, or a private Xvfb started once per test run
+/// (stopped when the process exits). <see cref="Available"/> is false when neither exists.
+/// </summary>
+public static class VirtualDisplay
+{
+    private static readonly Lazy<string?> Display = new(Acquire);
+    private static Process? _xvfb;
+
+    public static bool Available => Display.Value is not null;
+
+    public static string? Reason { get; private set; }
+
+    private static string? Acquire()
+    {
+        var existing = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(existing)) return existing;
+        string? xvfb = FindOnPath("Xvfb");
+        if (xvfb is null)
+        {
+            Reason = "no DISPLAY and no Xvfb on PATH (install xvfb to run window tests)";
+            return null;
+        }
+        for (int n = 90; n < 140; n++)
+        {
+            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
+            var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1920x1080x24 -nolisten tcp")
+            {
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            });
+            if (p is null) continue;
+            for (int i = 0; i < 100 && !p.HasExited; i++)
+            {
+                if (File.Exists($"/tmp/.X11-unix/X{n}")) break;
+                Thread.Sleep(50);
+            }
+            if (p.HasExited) continue;
+            _xvfb = p;
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+            Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
+            return $":{n}";
+        }
+        Reason = "could not start Xvfb";
+        return null;
+    }
+
+    private static void Stop()
+    {
+        try { if (_xvfb is { HasExited: false }) _xvfb.Kill(); }
+        catch (InvalidOperationException) { }
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
+        {
+            var f = Path.Combine(dir, name);
+            if (File.Exists(f)) return f;
+        }
+        return null;
+    }
+}
+
+/// <summary>A test that needs a window; skipped with the reason when no display can be had.</summary>
+public sealed class DisplayFactAttribute : FactAttribute
+{
+    public DisplayFactAttribute()
+    {
+        if (!VirtualDisplay.Available) Skip = VirtualDisplay.Reason ?? "no display";
+    }
+}
