@@ -263,7 +263,7 @@ public sealed class Director : Behaviour
             if (!string.IsNullOrEmpty(m.eventName) || m.eventIndex >= 0)
             {
                 var receiver = bound?.GetComponent<SignalReceiver>();
-                var e = receiver is not null ? receiver.Find(m.eventName, m.eventIndex) : SignalEvents.Find(events, m.eventName, m.eventIndex);
+                var e = receiver?.Find(m.eventName, m.eventIndex) ?? SignalEvents.Find(events, m.eventName, m.eventIndex);
                 if (e is null) Diagnostics.Log.Warning($"Timeline '{_playing?.AssetPath}': track '{track.name}' has no event '{(m.eventName.Length > 0 ? m.eventName : m.eventIndex.ToString())}' to fire");
                 else e.onSignal.Invoke();
             }

@@ -4,8 +4,8 @@ namespace Engine.Timeline;
 
 /// <summary>
 /// A point of a signal track. With <see cref="eventName"/> or <see cref="eventIndex"/> it fires that event
-/// of the receiver: the bound object's <see cref="SignalReceiver"/>, or the director's own events when the
-/// track is unbound or the bound object has none. With <see cref="method"/> it calls that method on every
+/// of the receiver: the bound object's <see cref="SignalReceiver"/> when it has that event, otherwise the
+/// director's own events. With <see cref="method"/> it calls that method on every
 /// behaviour of the bound object (the director's object when unbound), passing <see cref="argument"/>
 /// as a clip event passes its argument.
 /// </summary>
