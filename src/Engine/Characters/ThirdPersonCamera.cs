@@ -46,6 +46,7 @@ public class ThirdPersonCamera : Behaviour
     private float _yaw, _pitchOffset;
     private float _current = -1f, _distanceVelocity;
     private bool _placed;
+    private long _nextSearchFrame;
 
     /// <summary>Look input for this frame: +x turns right, +y looks up (the rig sinks); read from the axes while <see cref="useInput"/>.</summary>
     public Vector2 LookInput { get; set; }
@@ -139,6 +140,10 @@ public class ThirdPersonCamera : Behaviour
     private Transform? ResolveTarget()
     {
         if (target is not null && !target.IsDestroyed) return target;
+        // Searching the scene allocates, so look for a character twice a second at most.
+        long frame = Time.FrameCount;
+        if (frame < _nextSearchFrame) return null;
+        _nextSearchFrame = frame + 30;
         var controller = FindObjectOfType<ThirdPersonController>();
         if (controller is not null) target = controller.Transform;
         return target;
