@@ -90,6 +90,18 @@ public class AnimatorSceneTests : IDisposable
     }
 
     [Fact]
+    public void PlayBeforeTheFirstFrameSkipsTheDefaultState()
+    {
+        var controller = IdleRun();
+        controller.layers[0].states[0].behaviours.Add(new StateLog { label = "Idle" });
+        controller.layers[0].states[1].behaviours.Add(new StateLog { label = "Run" });
+        var animator = TestRig.Build(controller: controller);
+        animator.Play("Run");
+        _host.Step(1, Dt);
+        Assert.Equal(new[] { "Run:Enter", "Run:Update" }, StateLog.Calls);
+    }
+
+    [Fact]
     public void ExitTimeTransitionWaitsForTheClipToEnd()
     {
         var once = TestRig.Swing("Wave", "Spine", 20f, 0.4f, loop: false);
