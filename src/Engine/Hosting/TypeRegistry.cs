@@ -84,6 +84,11 @@ public static class TypeRegistry
         lock (Gate) return Components.Keys.Where(k => !k.Contains('.')).ToArray();
     }
 
+    public static IReadOnlyCollection<string> DataAssetNames()
+    {
+        lock (Gate) return DataAssets.Keys.Where(k => !k.Contains('.')).ToArray();
+    }
+
     internal static void RunResetters()
     {
         MethodInfo[] list;

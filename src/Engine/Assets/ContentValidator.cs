@@ -1,0 +1,116 @@
+using Engine.Hosting;
+
+namespace Engine.Assets;
+
+/// <summary>
+/// Loads every scene, prefab and data asset of a content folder and gathers every error, going on after
+/// an error in one file. Nothing it loads becomes live; it uses its own cache, not the host's.
+/// </summary>
+public static class ContentValidator
+{
+    public static IReadOnlyList<ContentError> Validate(EngineHost host, string contentRoot)
+    {
+        var errors = new List<ContentError>();
+        var seen = new HashSet<ContentError>();
+        void Add(ContentError e)
+        {
+            if (seen.Add(e)) errors.Add(e);
+        }
+
+        string root = Path.GetFullPath(contentRoot);
+        if (!Directory.Exists(root))
+        {
+            Add(new ContentError(contentRoot, 0, 0, "the content folder does not exist"));
+            return errors;
+        }
+        var manager = new ResourceManager(host, root);
+        var previous = EngineHost.Current;
+        host.MakeCurrent();
+        var templates = host.World.TemplateScene.Roots;
+        int templateCount = templates.Count;
+        try
+        {
+            CheckBuildList(manager, root, Add);
+            CheckScenes(manager, root, Add);
+            CheckResources(manager, root, Add);
+        }
+        finally
+        {
+            // The templates made for checking are not the game's: drop them.
+            for (int i = templates.Count - 1; i >= templateCount; i--) host.World.RemoveRoot(templates[i]);
+            if (previous is not null && !previous.IsDisposed) previous.MakeCurrent();
+        }
+        return errors;
+    }
+
+    /// <summary>Prints each error on its own line ("file:line:column: message") and returns how many there were.</summary>
+    public static int Run(EngineHost host, string contentRoot, TextWriter output)
+    {
+        var errors = Validate(host, contentRoot);
+        foreach (var e in errors) output.WriteLine(e.ToString());
+        return errors.Count;
+    }
+
+    private static void CheckBuildList(ResourceManager manager, string root, Action<ContentError> add)
+    {
+        if (!BuildListFile.Exists(root)) return;
+        try
+        {
+            foreach (var (name, node) in BuildListFile.ReadEntries(manager))
+                if (!File.Exists(Path.Combine(root, SceneFileLoader.RelativePathOf(name))))
+                    add(new ContentError(BuildListFile.RelativePath, Yaml.Line(node), Yaml.Column(node), $"scene '{name}' has no file {SceneFileLoader.RelativePathOf(name)}"));
+        }
+        catch (ContentException e) { add(e.ToError()); }
+    }
+
+    private static void CheckScenes(ResourceManager manager, string root, Action<ContentError> add)
+    {
+        string dir = Path.Combine(root, "Scenes");
+        if (!Directory.Exists(dir)) return;
+        foreach (var file in Sorted(Directory.EnumerateFiles(dir, "*.scene.yaml", SearchOption.TopDirectoryOnly)))
+        {
+            string name = Path.GetFileName(file)[..^".scene.yaml".Length];
+            Guard(add, Relative(root, file), () => SceneFileLoader.Check(manager, name));
+        }
+    }
+
+    private static void CheckResources(ResourceManager manager, string root, Action<ContentError> add)
+    {
+        foreach (var loader in AssetLoaders.All)
+        {
+            if (loader.Extension != AssetLoaders.PrefabExtension && loader.Extension != AssetLoaders.DataAssetExtension) continue;
+            string dir = Path.Combine(root, loader.Folder);
+            if (!Directory.Exists(dir)) continue;
+            foreach (var file in Sorted(Directory.EnumerateFiles(dir, "*" + loader.Extension, SearchOption.AllDirectories)))
+            {
+                string key = Path.GetRelativePath(dir, file).Replace('\\', '/')[..^loader.Extension.Length];
+                Guard(add, Relative(root, file), () => manager.LoadFile(loader, key));
+            }
+        }
+    }
+
+    private static void Guard(Action<ContentError> add, string file, Action check)
+    {
+        try { check(); }
+        catch (ContentException e)
+        {
+            add(e.ToError());
+            // A file that failed because another did also reports the other's own error.
+            for (var inner = e.InnerException; inner is not null; inner = inner.InnerException)
+                if (inner is ContentException c) add(c.ToError());
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            add(new ContentError(file, 0, 0, $"{e.GetType().Name}: {e.Message}"));
+        }
+    }
+
+    private static string Relative(string root, string file) => Path.GetRelativePath(root, file).Replace('\\', '/');
+
+    private static IEnumerable<string> Sorted(IEnumerable<string> files)
+    {
+        var list = files.ToList();
+        list.Sort(StringComparer.Ordinal);
+        return list;
+    }
+}

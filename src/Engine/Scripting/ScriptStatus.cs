@@ -1,0 +1,8 @@
+namespace Engine.Scripting;
+
+public enum ScriptStatus
+{
+    Running,
+    Finished,
+    Failed,
+}

@@ -1,0 +1,90 @@
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Mathematics;
+
+namespace Engine.Tests.Hosting;
+
+public class HostTests
+{
+    public static class GameSingleton
+    {
+        public static object? Instance;
+        public static readonly List<Action> Handlers = new();
+
+        [ResetStatics]
+        private static void Reset()
+        {
+            Instance = null;
+            Handlers.Clear();
+        }
+    }
+
+    [Fact]
+    public void NewHostClearsRegisteredStaticsAndBecomesCurrent()
+    {
+        using (var first = TestHost.Create())
+        {
+            GameSingleton.Instance = new object();
+            GameSingleton.Handlers.Add(() => { });
+            Assert.Same(first, EngineHost.Current);
+        }
+        using var second = TestHost.Create();
+        Assert.Null(GameSingleton.Instance);
+        Assert.Empty(GameSingleton.Handlers);
+        Assert.Same(second, EngineHost.Current);
+    }
+
+    [Fact]
+    public void SameSeedGivesSameRandomSequence()
+    {
+        int[] Draw()
+        {
+            using var h = TestHost.Create(o => o.Seed = 7);
+            return Enumerable.Range(0, 5).Select(_ => Rand.Range(0, 1000)).ToArray();
+        }
+        Assert.Equal(Draw(), Draw());
+    }
+
+    [Fact]
+    public void LogWritesLevelledPlainLinesToItsFile()
+    {
+        string file = Path.Combine(Path.GetTempPath(), $"nm-log-{Guid.NewGuid():N}.log");
+        try
+        {
+            using (TestHost.Create(o => o.LogFile = file))
+            {
+                Log.Info("No Menu Found! Shop");
+                Log.Warning("careful");
+                Log.Error("broken");
+            }
+            Assert.Equal(new[] { "INFO No Menu Found! Shop", "WARN careful", "ERROR broken" }, File.ReadAllLines(file));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void HookExceptionIsLoggedAndTheFrameGoesOn()
+    {
+        using var host = TestHost.Create(o => o.RethrowHookExceptions = false);
+        var o = Engine.Scene.SceneObject.Create("Bad");
+        var thrower = o.AddComponent<Thrower>();
+        var ok = Engine.Scene.SceneObject.Create("Good").AddComponent<Counter>();
+        host.Step(3);
+        Assert.Equal(3, ok.Updates);
+        Assert.True(host.Log.TailContains("Thrower.Update on 'Bad' threw InvalidOperationException: boom"));
+    }
+
+    public class Thrower : Engine.Scene.Behaviour
+    {
+        protected internal override void Update() => throw new InvalidOperationException("boom");
+    }
+
+    public class Counter : Engine.Scene.Behaviour
+    {
+        public int Updates;
+        protected internal override void Update() => Updates++;
+    }
+}

@@ -1,0 +1,53 @@
+using Engine.Tweens;
+
+namespace Engine.Tests.Tweens;
+
+public class EasingTests
+{
+    [Theory]
+    [InlineData(Ease.Linear, 0.5f, 0.5f)]
+    [InlineData(Ease.InSine, 0.5f, 0.292893f)]
+    [InlineData(Ease.OutSine, 0.5f, 0.707107f)]
+    [InlineData(Ease.InOutSine, 0.25f, 0.146447f)]
+    [InlineData(Ease.InQuad, 0.5f, 0.25f)]
+    [InlineData(Ease.OutQuad, 0.5f, 0.75f)]
+    [InlineData(Ease.InOutQuad, 0.25f, 0.125f)]
+    [InlineData(Ease.InOutQuad, 0.75f, 0.875f)]
+    [InlineData(Ease.InCubic, 0.5f, 0.125f)]
+    [InlineData(Ease.OutCubic, 0.5f, 0.875f)]
+    [InlineData(Ease.InOutCubic, 0.25f, 0.0625f)]
+    [InlineData(Ease.InQuart, 0.5f, 0.0625f)]
+    [InlineData(Ease.OutQuart, 0.5f, 0.9375f)]
+    [InlineData(Ease.InQuint, 0.5f, 0.03125f)]
+    [InlineData(Ease.OutQuint, 0.5f, 0.96875f)]
+    [InlineData(Ease.InExpo, 0.5f, 0.03125f)]
+    [InlineData(Ease.OutExpo, 0.5f, 0.96875f)]
+    [InlineData(Ease.InOutExpo, 0.5f, 0.5f)]
+    [InlineData(Ease.InCirc, 0.5f, 0.133975f)]
+    [InlineData(Ease.OutCirc, 0.5f, 0.866025f)]
+    [InlineData(Ease.InBack, 0.5f, -0.087698f)]
+    [InlineData(Ease.OutBack, 0.5f, 1.087698f)]
+    [InlineData(Ease.InOutBack, 0.5f, 0.5f)]
+    [InlineData(Ease.OutElastic, 0.5f, 1.015625f)]
+    [InlineData(Ease.InElastic, 0.5f, -0.015625f)]
+    [InlineData(Ease.OutBounce, 0.5f, 0.765625f)]
+    [InlineData(Ease.InBounce, 0.5f, 0.234375f)]
+    [InlineData(Ease.OutBounce, 0.9f, 0.988125f)]
+    [InlineData(Ease.InOutBounce, 0.5f, 0.5f)]
+    public void EasesHaveTheirKnownValues(Ease ease, float t, float expected)
+        => Assert.Equal(expected, Easing.Evaluate(ease, t), 4);
+
+    [Fact]
+    public void EveryEaseStartsAtZeroAndEndsAtOneAndClampsProgress()
+    {
+        foreach (Ease e in Enum.GetValues<Ease>())
+        {
+            Assert.Equal(0f, Easing.Evaluate(e, 0f), 5);
+            Assert.Equal(1f, Easing.Evaluate(e, 1f), 5);
+            Assert.Equal(1f, Easing.Evaluate(e, 1.5f), 5);
+            Assert.Equal(0f, Easing.Evaluate(e, -0.5f), 5);
+            // Continuous near the ends: no jump just inside the range.
+            Assert.InRange(Easing.Evaluate(e, 0.999f), 0.9f, 1.1f);
+        }
+    }
+}

@@ -1,0 +1,18 @@
+namespace AudioSynth;
+
+/// <summary>Every sound the game ships, by file name (content/Audio/&lt;name&gt;.wav).</summary>
+public static class ClipCatalog
+{
+    public static readonly IReadOnlyList<SynthClip> All = new[]
+    {
+        new SynthClip("click", "button click", false, SoundEffects.Rate, SoundEffects.Click),
+        new SynthClip("coin", "coin received", false, SoundEffects.Rate, SoundEffects.Coin),
+        new SynthClip("buy", "item bought / coins spent", false, SoundEffects.Rate, SoundEffects.Buy),
+        new SynthClip("pickup", "item picked up", false, SoundEffects.Rate, SoundEffects.PickUp),
+        new SynthClip("applause", "crowd applause", false, SoundEffects.Rate, SoundEffects.Applause),
+        new SynthClip("levelcomplete", "level complete fanfare", false, SoundEffects.Rate, SoundEffects.LevelComplete),
+        new SynthClip("gameover", "level failed", false, SoundEffects.Rate, SoundEffects.GameOver),
+        new SynthClip("menumusic", "menu music loop", true, MenuMusic.Rate, MenuMusic.Render),
+        new SynthClip("gameplaymusic", "gameplay music loop", true, GameplayMusic.Rate, GameplayMusic.Render),
+    };
+}
