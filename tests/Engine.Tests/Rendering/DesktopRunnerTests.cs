@@ -63,6 +63,23 @@ public class DesktopRunnerTests
         Assert.Equal(1, new DesktopRunner(failing, new RunnerOptions { Headless = true, QuitAfter = 1f }).Run());
     }
 
+    [Fact]
+    public void Before_frame_can_end_the_run_and_headless_captures_report_an_error()
+    {
+        using var host = TestHost.Create();
+        var runner = new DesktopRunner(host, new RunnerOptions { Headless = true, DisposeHost = false });
+        string? error = null;
+        int asked = 0;
+        runner.BeforeFrame = () =>
+        {
+            if (++asked == 2) runner.Capture("/tmp/never.png", e => error = e);
+            return asked < 4;
+        };
+        runner.Run();
+        Assert.Equal(3, runner.Frames);
+        Assert.Equal("no window in headless mode", error);
+    }
+
     private sealed class Thrower : Behaviour
     {
         protected internal override void Update() => throw new InvalidOperationException("boom");
