@@ -23,11 +23,15 @@ public sealed class UiLayer : IBackendLayer, IDisposable
     private UiSystem? _ui;
     private UiShader? _shader;
     private UiFontCache? _fonts;
+    private UiTextureCache? _textures;
     private readonly Rectangle[] _clips = new Rectangle[MaxClipDepth];
     private int _clipDepth;
 
-    /// <summary>Finds the raylib texture of sprites that are not <see cref="RaylibUiTexture"/> (textures of the renderer).</summary>
+    /// <summary>Finds the raylib texture of external textures that are not <see cref="RaylibUiTexture"/>.</summary>
     public Func<IUiTexture, Texture2D?>? TextureResolver { get; set; }
+
+    /// <summary>Uploads engine textures (sprites); set to share the renderer's uploads.</summary>
+    public Func<Engine.Rendering.Texture, Texture2D?>? SpriteResolver { get; set; }
 
     /// <summary>Copy the window size into the application each frame, so canvases follow resizes.</summary>
     public bool FollowWindowSize { get; set; } = true;
@@ -42,6 +46,7 @@ public sealed class UiLayer : IBackendLayer, IDisposable
     private void EnsureGraphics(EngineHost host)
     {
         if (_shader is not null) return;
+        _textures = new UiTextureCache(this);
         _shader = new UiShader();
         if (!_shader.IsValid) host.Log.Write(Diagnostics.LogLevel.Warning, "UI shader did not compile; rounded corners and shadows are drawn plain");
     }
@@ -82,6 +87,8 @@ public sealed class UiLayer : IBackendLayer, IDisposable
         _shader = null;
         _fonts?.Dispose();
         _fonts = null;
+        _textures?.Dispose();
+        _textures = null;
     }
 
     private void DrawNode(SceneObject o, float alpha)
@@ -176,8 +183,9 @@ public sealed class UiLayer : IBackendLayer, IDisposable
         if (tint.A * alpha <= 0.002f) return;
 
         Texture2D? tex = null;
-        if (img.sprite is RaylibUiTexture own) tex = own.Texture;
-        else if (img.sprite is not null) tex = TextureResolver?.Invoke(img.sprite);
+        if (img.ExternalTexture is RaylibUiTexture own) tex = own.Texture;
+        else if (img.ExternalTexture is not null) tex = TextureResolver?.Invoke(img.ExternalTexture);
+        else if (img.sprite is not null) tex = _textures!.Get(img.sprite);
 
         var full = img.FitRect(r);
         var dst = new Rectangle(full.X, full.Y, full.Width, full.Height);
