@@ -19,6 +19,7 @@ namespace Engine.Raylib.Ui;
 public sealed class UiLayer : IBackendLayer, IDisposable
 {
     private const int MaxClipDepth = 16;
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     private UiSystem? _ui;
     private UiShader? _shader;
@@ -66,6 +67,10 @@ public sealed class UiLayer : IBackendLayer, IDisposable
         if (!RL.IsWindowReady()) return;
         EnsureGraphics(host);
         var canvases = _ui!.SortedCanvases;
+        if (canvases.Count == 0) return;
+        // "Over" for the alpha channel too, so the target stays opaque where it was (screenshots, render textures).
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        RL.BeginBlendMode(BlendMode.CustomSeparate);
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
@@ -75,6 +80,7 @@ public sealed class UiLayer : IBackendLayer, IDisposable
             if (_clipDepth > 0) RL.EndScissorMode();
             _clipDepth = 0;
         }
+        RL.EndBlendMode();
     }
 
     public void EndFrame(EngineHost host) { }
@@ -175,7 +181,7 @@ public sealed class UiLayer : IBackendLayer, IDisposable
             var shadowColor = ToRaylib(img.shadowColor, alpha * tint.A);
             if (_shader!.IsValid)
             {
-                _shader.Begin(shape, radius + blur * 0.5f, blur * 0.5f, Vector4.Zero);
+                _shader.Begin(shape, radius + blur * 0.5f, blur * 0.5f, Vector4.Zero, new Rectangle(r.X, r.Y, r.Width, r.Height), radius);
                 RL.DrawRectangleRec(quad, shadowColor);
                 _shader.End();
             }
