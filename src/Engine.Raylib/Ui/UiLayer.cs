@@ -19,15 +19,20 @@ namespace Engine.Raylib.Ui;
 public sealed class UiLayer : IBackendLayer, IDisposable
 {
     private const int MaxClipDepth = 16;
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     private UiSystem? _ui;
     private UiShader? _shader;
     private UiFontCache? _fonts;
+    private UiTextureCache? _textures;
     private readonly Rectangle[] _clips = new Rectangle[MaxClipDepth];
     private int _clipDepth;
 
-    /// <summary>Finds the raylib texture of sprites that are not <see cref="RaylibUiTexture"/> (textures of the renderer).</summary>
+    /// <summary>Finds the raylib texture of external textures that are not <see cref="RaylibUiTexture"/>.</summary>
     public Func<IUiTexture, Texture2D?>? TextureResolver { get; set; }
+
+    /// <summary>Uploads engine textures (sprites); set to share the renderer's uploads.</summary>
+    public Func<Engine.Rendering.Texture, Texture2D?>? SpriteResolver { get; set; }
 
     /// <summary>Copy the window size into the application each frame, so canvases follow resizes.</summary>
     public bool FollowWindowSize { get; set; } = true;
@@ -42,6 +47,7 @@ public sealed class UiLayer : IBackendLayer, IDisposable
     private void EnsureGraphics(EngineHost host)
     {
         if (_shader is not null) return;
+        _textures = new UiTextureCache(this);
         _shader = new UiShader();
         if (!_shader.IsValid) host.Log.Write(Diagnostics.LogLevel.Warning, "UI shader did not compile; rounded corners and shadows are drawn plain");
     }
@@ -61,6 +67,10 @@ public sealed class UiLayer : IBackendLayer, IDisposable
         if (!RL.IsWindowReady()) return;
         EnsureGraphics(host);
         var canvases = _ui!.SortedCanvases;
+        if (canvases.Count == 0) return;
+        // "Over" for the alpha channel too, so the target stays opaque where it was (screenshots, render textures).
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        RL.BeginBlendMode(BlendMode.CustomSeparate);
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
@@ -70,6 +80,7 @@ public sealed class UiLayer : IBackendLayer, IDisposable
             if (_clipDepth > 0) RL.EndScissorMode();
             _clipDepth = 0;
         }
+        RL.EndBlendMode();
     }
 
     public void EndFrame(EngineHost host) { }
@@ -82,6 +93,8 @@ public sealed class UiLayer : IBackendLayer, IDisposable
         _shader = null;
         _fonts?.Dispose();
         _fonts = null;
+        _textures?.Dispose();
+        _textures = null;
     }
 
     private void DrawNode(SceneObject o, float alpha)
@@ -168,7 +181,7 @@ public sealed class UiLayer : IBackendLayer, IDisposable
             var shadowColor = ToRaylib(img.shadowColor, alpha * tint.A);
             if (_shader!.IsValid)
             {
-                _shader.Begin(shape, radius + blur * 0.5f, blur * 0.5f, Vector4.Zero);
+                _shader.Begin(shape, radius + blur * 0.5f, blur * 0.5f, Vector4.Zero, new Rectangle(r.X, r.Y, r.Width, r.Height), radius);
                 RL.DrawRectangleRec(quad, shadowColor);
                 _shader.End();
             }
@@ -176,8 +189,9 @@ public sealed class UiLayer : IBackendLayer, IDisposable
         if (tint.A * alpha <= 0.002f) return;
 
         Texture2D? tex = null;
-        if (img.sprite is RaylibUiTexture own) tex = own.Texture;
-        else if (img.sprite is not null) tex = TextureResolver?.Invoke(img.sprite);
+        if (img.ExternalTexture is RaylibUiTexture own) tex = own.Texture;
+        else if (img.ExternalTexture is not null) tex = TextureResolver?.Invoke(img.ExternalTexture);
+        else if (img.sprite is not null) tex = _textures!.Get(img.sprite);
 
         var full = img.FitRect(r);
         var dst = new Rectangle(full.X, full.Y, full.Width, full.Height);

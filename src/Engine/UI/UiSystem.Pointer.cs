@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Input;
 using Engine.Scene;
 
 namespace Engine.UI;
@@ -8,7 +9,15 @@ public sealed partial class UiSystem
     private readonly record struct PointerSample(Vector2 Position, bool Down, float Wheel);
     private readonly record struct TextInput(char Char, UiKey Key, bool IsKey);
 
+    private static readonly (Key Key, UiKey Ui)[] EditKeys =
+    {
+        (Key.Backspace, UiKey.Backspace), (Key.Delete, UiKey.Delete), (Key.Enter, UiKey.Enter), (Key.KeypadEnter, UiKey.Enter),
+        (Key.Escape, UiKey.Escape), (Key.Left, UiKey.Left), (Key.Right, UiKey.Right), (Key.Home, UiKey.Home), (Key.End, UiKey.End),
+    };
+
     private readonly List<PointerSample> _samples = new();
+    private readonly List<PointerSample> _gesture = new();
+    private int _gestureStep;
     private readonly List<TextInput> _typed = new();
     private readonly PointerEventData _data = new();
     private readonly List<SceneObject> _hoverChain = new();
@@ -58,10 +67,35 @@ public sealed partial class UiSystem
 
     public void FeedKey(UiKey key) => _typed.Add(new TextInput('\0', key, true));
 
-    /// <summary>Replays the queued pointer samples, then the typed text.</summary>
+    /// <summary>
+    /// Read the editing keys (backspace, delete, enter, escape, arrows, home, end) of the focused field from
+    /// the input system's keyboard, so device code only feeds the pointer and printable characters.
+    /// </summary>
+    public bool EditKeysFromInput { get; set; } = true;
+
+    /// <summary>True while a scripted gesture still has samples to play (one per frame).</summary>
+    public bool GestureBusy => _gestureStep < _gesture.Count;
+
+    /// <summary>
+    /// Plays pointer samples one per frame from the next frame on, in place of the device's (scripted
+    /// presses, taps and drags that take the same path as the player's mouse).
+    /// </summary>
+    public void PlayGesture(ReadOnlySpan<(Vector2 Position, bool Down)> samples)
+    {
+        _gesture.Clear();
+        _gestureStep = 0;
+        foreach (var (p, d) in samples) _gesture.Add(new PointerSample(p, d, 0f));
+    }
+
+    /// <summary>Replays the queued pointer samples (or the next step of a scripted gesture), then the typed text.</summary>
     public override void BeginFrame()
     {
-        if (_samples.Count == 0)
+        if (GestureBusy)
+        {
+            _samples.Clear();
+            Process(_gesture[_gestureStep++]);
+        }
+        else if (_samples.Count == 0)
         {
             // Keep hover right when the UI moves under a still pointer.
             if (!_scriptHold) Process(new PointerSample(_lastPosition, _wasDown, 0f));
@@ -70,6 +104,11 @@ public sealed partial class UiSystem
         {
             for (int i = 0; i < _samples.Count; i++) Process(_samples[i]);
             _samples.Clear();
+        }
+        if (EditKeysFromInput && Focused is not null && Host.GetSystem<InputSystem>() is { } input)
+        {
+            for (int i = 0; i < EditKeys.Length; i++)
+                if (input.GetKeyDown(EditKeys[i].Key)) FeedKey(EditKeys[i].Ui);
         }
         if (_typed.Count > 0)
         {
