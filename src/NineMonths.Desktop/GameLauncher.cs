@@ -1,3 +1,4 @@
+using Engine.Assets;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Scripting;
@@ -60,8 +61,12 @@ public sealed class GameLauncher
                 return ValidateContent(host, Output);
             }
 
-            InstallContent?.Invoke(host);
-            if (host.Scenes.SceneCountInBuildSettings > 0) host.Scenes.LoadSceneNow(0);
+            try
+            {
+                InstallContent?.Invoke(host);
+                if (host.Scenes.SceneCountInBuildSettings > 0) host.Scenes.LoadSceneNow(0);
+            }
+            catch (ContentException e) { return Fail(1, e.Message); }
 
             using var scriptRunner = script is null ? null : new ScriptRunner(script, host, actions);
             var control = new SessionControl(host, options, scriptRunner, Errors);
@@ -75,6 +80,7 @@ public sealed class GameLauncher
             };
             Console.CancelKeyPress += onCancel;
             try { return RunnerFactory(options).Run(session); }
+            catch (ContentException e) { return Fail(1, e.Message); }
             finally { Console.CancelKeyPress -= onCancel; }
         }
     }
