@@ -53,21 +53,16 @@ public sealed partial class SqliteSettingsStore
         if (header is not null) return header;
         try
         {
-            var cs = new SqliteConnectionStringBuilder
+            // Look before changing anything, through a read-only connection: closing a writer would fold the
+            // journal into the file, and a damaged or foreign file must be moved aside as it was found.
+            if (File.Exists(DatabasePath) && new FileInfo(DatabasePath).Length > 0)
             {
-                DataSource = DatabasePath,
-                Mode = SqliteOpenMode.ReadWriteCreate,
-                Pooling = false, // the one connection owns the file; closing it must really close it
-                DefaultTimeout = 5,
-            }.ToString();
-            _connection = new SqliteConnection(cs);
-            _connection.Open();
-            Run("PRAGMA busy_timeout = 5000");
-            // Look before changing anything: a damaged or foreign file must be moved aside as it was found.
-            string? check = QuickCheck();
-            if (check is not null) return Damaged("quick_check: " + check);
-            string? schema = CheckSchema();
-            if (schema is not null) return Damaged(schema);
+                _connection = Connect(SqliteOpenMode.ReadOnly);
+                string? problem = QuickCheck() ?? CheckSchema();
+                CloseConnection();
+                if (problem is not null) return Damaged(problem);
+            }
+            _connection = Connect(SqliteOpenMode.ReadWriteCreate);
             string? journal = Scalar("PRAGMA journal_mode = WAL") as string;
             if (!string.Equals(journal, "wal", StringComparison.OrdinalIgnoreCase))
                 throw new IOException($"the journal could not be switched to WAL (got '{journal}')");
@@ -85,6 +80,23 @@ public sealed partial class SqliteSettingsStore
         {
             throw new IOException(e.Message, e);
         }
+    }
+
+    private SqliteConnection Connect(SqliteOpenMode mode)
+    {
+        var cs = new SqliteConnectionStringBuilder
+        {
+            DataSource = DatabasePath,
+            Mode = mode,
+            Pooling = false, // the one connection owns the file; closing it must really close it
+            DefaultTimeout = 5,
+        }.ToString();
+        var c = new SqliteConnection(cs);
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "PRAGMA busy_timeout = 5000";
+        cmd.ExecuteNonQuery();
+        return c;
     }
 
     // SQLite itself would drop the journal of a file shorter than a page, so such files are judged here first.
@@ -112,7 +124,7 @@ public sealed partial class SqliteSettingsStore
         using var reader = cmd.ExecuteReader();
         var problems = new List<string>();
         while (reader.Read()) problems.Add(reader.GetString(0));
-        return problems.Count == 1 && problems[0] == "ok" ? null : string.Join("; ", problems);
+        return problems.Count == 1 && problems[0] == "ok" ? null : "quick_check: " + string.Join("; ", problems);
     }
 
     // A database that some other program made is not ours to write into: it must be empty or hold our table.

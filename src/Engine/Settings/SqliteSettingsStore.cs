@@ -63,17 +63,11 @@ public sealed partial class SqliteSettingsStore : ISettingsStore
 
     public bool HasKey(string key) => _cache.ContainsKey(key);
 
-    public void SetInt(string key, int value) => Write(key, SettingValue.Of(value), value);
+    public void SetInt(string key, int value) => Write(key, SettingValue.Of(value));
 
-    // Floats are stored as REAL; widening to double is exact, so they read back bit for bit.
-    // SQLite cannot hold NaN; it is stored as NULL and read back as NaN.
-    public void SetFloat(string key, float value) => Write(key, SettingValue.Of(value), float.IsNaN(value) ? DBNull.Value : (double)value);
+    public void SetFloat(string key, float value) => Write(key, SettingValue.Of(value));
 
-    public void SetString(string key, string value)
-    {
-        value ??= "";
-        Write(key, SettingValue.Of(value), value);
-    }
+    public void SetString(string key, string value) => Write(key, SettingValue.Of(value ?? ""));
 
     public void DeleteKey(string key)
     {
@@ -98,7 +92,7 @@ public sealed partial class SqliteSettingsStore : ISettingsStore
         if (_checkpoint is not null) Execute(_checkpoint, "checkpointing the journal");
     }
 
-    private void Write(string key, SettingValue value, object dbValue)
+    private void Write(string key, SettingValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
         ThrowIfDisposed();
@@ -108,9 +102,18 @@ public sealed partial class SqliteSettingsStore : ISettingsStore
         if (_upsert is null) return;
         _upsertKey!.Value = key;
         _upsertKind!.Value = KindNumbers[(int)value.Kind];
-        _upsertValue!.Value = dbValue;
+        _upsertValue!.Value = ToDatabase(value);
         Execute(_upsert, $"writing '{key}'");
     }
+
+    // Floats are stored as REAL; widening to double is exact, so they read back bit for bit. SQLite cannot
+    // hold NaN, which is stored as NULL and read back as NaN.
+    private static object ToDatabase(in SettingValue value) => value.Kind switch
+    {
+        SettingKind.Int => value.Int,
+        SettingKind.Float => float.IsNaN(value.Float) ? DBNull.Value : (double)value.Float,
+        _ => value.Text!,
+    };
 
     // A failed write is logged, not thrown: the game keeps the value for this run.
     private void Execute(SqliteCommand command, string what)

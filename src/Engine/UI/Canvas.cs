@@ -48,7 +48,14 @@ public sealed class Canvas : Behaviour
         }
     }
 
-    public RectTransform RectTransform => SceneObject.GetComponent<RectTransform>()!;
+    // Objects built from data skip the required-component step, so the rect is made on first activation.
+    internal override void InternalAwake()
+    {
+        RectTransform.Of(SceneObject);
+        base.InternalAwake();
+    }
+
+    public RectTransform RectTransform => RectTransform.Of(SceneObject);
 
     /// <summary>Reference-resolution scale: the two axis ratios blended in log space.</summary>
     public static float ComputeScale(Vector2 screen, Vector2 reference, float match)

@@ -6,4 +6,5 @@ namespace Engine.UI;
 [Require(typeof(RectTransform))]
 public sealed class RectMask : Component
 {
+    internal override void InternalAwake() => RectTransform.Of(SceneObject);
 }

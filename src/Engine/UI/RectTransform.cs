@@ -35,6 +35,9 @@ public sealed class RectTransform : Component
     private float _k = 1f, _screenHeight;
     private Canvas? _rootCanvas;
 
+    /// <summary>The object's rect, added when missing (UI parts built from data may come without one).</summary>
+    public static RectTransform Of(SceneObject obj) => obj.GetComponent<RectTransform>() ?? obj.AddComponent<RectTransform>();
+
     /// <summary>Changes whenever the computed rects changed.</summary>
     public int Version { get; private set; }
 

@@ -36,7 +36,14 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     public bool IsHovered { get; private set; }
     public bool IsPressed { get; private set; }
 
-    public RectTransform RectTransform => SceneObject.GetComponent<RectTransform>()!;
+    // Objects built from data skip the required-component step, so the rect is made on first activation.
+    internal override void InternalAwake()
+    {
+        RectTransform.Of(SceneObject);
+        base.InternalAwake();
+    }
+
+    public RectTransform RectTransform => RectTransform.Of(SceneObject);
 
     public Graphic? TargetGraphic => targetGraphic ?? SceneObject.GetComponent<Graphic>();
 

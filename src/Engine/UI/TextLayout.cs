@@ -118,7 +118,9 @@ public sealed class TextLayout
             }
             if (lastBreak > lineStart)
             {
-                _lines.Add(new TextLine(lineStart, lastBreak - lineStart, TrimmedWidth(text, lineStart, lastBreak, widthAtBreak, font, size)));
+                int lineEnd = lastBreak;
+                while (lineEnd > lineStart && text[lineEnd - 1] == ' ') lineEnd--;
+                _lines.Add(new TextLine(lineStart, lineEnd - lineStart, TrimmedWidth(text, lineStart, lastBreak, widthAtBreak, font, size)));
                 lineStart = lastBreak + 1;
             }
             else

@@ -119,6 +119,7 @@ public static class UiBuilder
         check.RectTransform.Stretch(8f, 8f, 8f, 8f);
         var text = CreateText("Label", rt.Transform, label, UiTheme.BodySize, FontNames.Body, TextAnchor.MiddleLeft);
         text.wrap = false;
+        text.raycastTarget = true; // the label is part of the hit area
         text.RectTransform.Stretch(80f, 0f, 0f, 0f);
         toggle.targetGraphic = box;
         toggle.graphic = check;

@@ -51,6 +51,30 @@ public sealed class SettingsRecoveryTests : IDisposable
     }
 
     [Fact]
+    public void A_damaged_file_and_its_journal_are_moved_aside_untouched()
+    {
+        // The state a crash leaves: committed pages still in the journal. Then the main file loses its tail.
+        using (var live = new SqliteSettingsStore(_dir.File("live.db"), new EngineLog(console: false)))
+        {
+            for (int i = 0; i < 400; i++) live.SetString("key" + i, new string('y', 300) + i);
+            live.Flush();
+            for (int i = 0; i < 50; i++) live.SetInt("late" + i, i);
+            File.Copy(_dir.File("live.db"), DbPath);
+            File.Copy(_dir.File("live.db-wal"), DbPath + "-wal");
+        }
+        using (var f = new FileStream(DbPath, FileMode.Open)) f.SetLength(f.Length / 3);
+        byte[] main = File.ReadAllBytes(DbPath), journal = File.ReadAllBytes(DbPath + "-wal");
+        Assert.NotEmpty(journal);
+
+        using var store = new SqliteSettingsStore(DbPath, new EngineLog(console: false));
+
+        Assert.NotNull(store.MovedAsidePath);
+        Assert.Equal(main, File.ReadAllBytes(store.MovedAsidePath));
+        Assert.Equal(journal, File.ReadAllBytes(store.MovedAsidePath + "-wal"));
+        Assert.False(store.HasKey("late0"));
+    }
+
+    [Fact]
     public void A_second_damage_in_the_same_second_gets_its_own_name()
     {
         var log = new EngineLog(console: false);

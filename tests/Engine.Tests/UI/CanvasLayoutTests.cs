@@ -119,3 +119,20 @@ public class CanvasLayoutTests
         Assert.Equal(before.Center.Y - 4, rt.DrawScreenRect.Center.Y, 3);
     }
 }
+
+public class UiFromDataTests
+{
+    [Fact]
+    public void PartsBuiltWithoutTheirRectGetOneWhenTheyWakeAndDrawInTheTree()
+    {
+        using var s = new UiScene();
+        // The loaders attach components raw, skipping the required-component step.
+        var obj = new SceneObject("Badge", s.Host, building: true);
+        obj.AddComponentRaw(new Image());
+        obj.Transform.SetParent(s.Canvas.Transform, keepWorld: false);
+        obj.FinishBuild();
+        var rt = obj.GetComponent<RectTransform>();
+        Assert.NotNull(rt);
+        Assert.Same(obj, s.Ui.Raycast(rt!.ScreenRect.Center));
+    }
+}

@@ -1,0 +1,322 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Scene;
+using Engine.UI;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using EColor = Engine.Mathematics.Color;
+using UiImage = Engine.UI.Image;
+using UiText = Engine.UI.Text;
+
+namespace Engine.Raylib.Ui;
+
+/// <summary>
+/// Draws the UI over the 3D view: every enabled root canvas in sort order, each tree in hierarchy order
+/// (children over their parent, later siblings over earlier ones). Canvas groups and disabled controls fade
+/// their subtree, rect masks clip it with a scissor. Steady frames allocate nothing: text layouts are
+/// cached on the Text components and fonts per pixel size here.
+/// </summary>
+public sealed class UiLayer : IBackendLayer, IDisposable
+{
+    private const int MaxClipDepth = 16;
+
+    private UiSystem? _ui;
+    private UiShader? _shader;
+    private UiFontCache? _fonts;
+    private readonly Rectangle[] _clips = new Rectangle[MaxClipDepth];
+    private int _clipDepth;
+
+    /// <summary>Finds the raylib texture of sprites that are not <see cref="RaylibUiTexture"/> (textures of the renderer).</summary>
+    public Func<IUiTexture, Texture2D?>? TextureResolver { get; set; }
+
+    /// <summary>Copy the window size into the application each frame, so canvases follow resizes.</summary>
+    public bool FollowWindowSize { get; set; } = true;
+
+    public void Initialize(EngineHost host)
+    {
+        _ui = UiSystem.For(host);
+        _fonts ??= new UiFontCache(_ui.Fonts);
+    }
+
+    // GL objects need the window's context, which may come after Initialize.
+    private void EnsureGraphics(EngineHost host)
+    {
+        if (_shader is not null) return;
+        _shader = new UiShader();
+        if (!_shader.IsValid) host.Log.Write(Diagnostics.LogLevel.Warning, "UI shader did not compile; rounded corners and shadows are drawn plain");
+    }
+
+    public void PollInput(EngineHost host, float dt)
+    {
+        if (!FollowWindowSize || !RL.IsWindowReady()) return;
+        host.Application.ScreenWidth = RL.GetScreenWidth();
+        host.Application.ScreenHeight = RL.GetScreenHeight();
+    }
+
+    public void Draw3D(EngineHost host) { }
+
+    public void DrawOverlay(EngineHost host)
+    {
+        if (_ui is null) Initialize(host);
+        if (!RL.IsWindowReady()) return;
+        EnsureGraphics(host);
+        var canvases = _ui!.SortedCanvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (!c.IsActiveAndEnabled) continue;
+            _clipDepth = 0;
+            DrawNode(c.SceneObject, 1f);
+            if (_clipDepth > 0) RL.EndScissorMode();
+            _clipDepth = 0;
+        }
+    }
+
+    public void EndFrame(EngineHost host) { }
+
+    public void Shutdown(EngineHost host) => Dispose();
+
+    public void Dispose()
+    {
+        _shader?.Dispose();
+        _shader = null;
+        _fonts?.Dispose();
+        _fonts = null;
+    }
+
+    private void DrawNode(SceneObject o, float alpha)
+    {
+        if (!o.ActiveInHierarchy || o.DestroyPending) return;
+        RectTransform? rt = null;
+        Graphic? graphic = null;
+        InputField? field = null;
+        bool mask = false;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case RectTransform r: rt = r; break;
+                case CanvasGroup g when !g.IsDestroyed: alpha *= Math.Clamp(g.alpha, 0f, 1f); break;
+                case Graphic gr when graphic is null && !gr.IsDestroyed: graphic = gr; break;
+                case InputField f when !f.IsDestroyed:
+                    field = f;
+                    alpha *= f.DrawAlpha;
+                    break;
+                case Selectable s when !s.IsDestroyed: alpha *= s.DrawAlpha; break;
+                case RectMask m when !m.IsDestroyed: mask = true; break;
+            }
+        }
+        if (rt is null || alpha <= 0.002f) return;
+        rt.RefreshTopDown();
+
+        if (graphic is not null && graphic.IsActiveAndEnabled)
+        {
+            if (graphic is UiImage img) DrawImage(img, rt, alpha);
+            else if (graphic is UiText text) DrawText(text, rt, alpha);
+        }
+
+        bool pushed = mask && PushClip(rt.CachedDrawScreenRect);
+        var children = o.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) DrawNode(children[i].SceneObject, alpha);
+        if (field is not null && field.CaretVisible) DrawCaret(field, alpha);
+        if (pushed) PopClip();
+    }
+
+    #region Clipping
+
+    private bool PushClip(UiRect r)
+    {
+        if (_clipDepth >= MaxClipDepth) return false;
+        var rect = new Rectangle(MathF.Floor(r.X), MathF.Floor(r.Y), MathF.Ceiling(r.Width), MathF.Ceiling(r.Height));
+        if (_clipDepth > 0)
+        {
+            var p = _clips[_clipDepth - 1];
+            float x0 = MathF.Max(p.X, rect.X), y0 = MathF.Max(p.Y, rect.Y);
+            float x1 = MathF.Min(p.X + p.Width, rect.X + rect.Width), y1 = MathF.Min(p.Y + p.Height, rect.Y + rect.Height);
+            rect = new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+        }
+        _clips[_clipDepth++] = rect;
+        ApplyClip(rect);
+        return true;
+    }
+
+    private void PopClip()
+    {
+        _clipDepth--;
+        if (_clipDepth > 0) ApplyClip(_clips[_clipDepth - 1]);
+        else RL.EndScissorMode();
+    }
+
+    private static void ApplyClip(Rectangle r) => RL.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+
+    #endregion
+
+    #region Images
+
+    private void DrawImage(UiImage img, RectTransform rt, float alpha)
+    {
+        var r = rt.CachedDrawScreenRect;
+        float s = rt.CachedDrawScale;
+        float radius = MathF.Max(0f, img.cornerRadius * s);
+        var tint = img.TintedColor;
+        if (img.shadow && img.shadowColor.A > 0f && tint.A > 0f)
+        {
+            float blur = MathF.Max(1f, img.shadowBlur * s);
+            var shape = new Rectangle(r.X + img.shadowOffset.X * s, r.Y - img.shadowOffset.Y * s, r.Width, r.Height);
+            var quad = new Rectangle(shape.X - blur, shape.Y - blur, shape.Width + 2 * blur, shape.Height + 2 * blur);
+            var shadowColor = ToRaylib(img.shadowColor, alpha * tint.A);
+            if (_shader!.IsValid)
+            {
+                _shader.Begin(shape, radius + blur * 0.5f, blur * 0.5f, Vector4.Zero);
+                RL.DrawRectangleRec(quad, shadowColor);
+                _shader.End();
+            }
+        }
+        if (tint.A * alpha <= 0.002f) return;
+
+        Texture2D? tex = null;
+        if (img.sprite is RaylibUiTexture own) tex = own.Texture;
+        else if (img.sprite is not null) tex = TextureResolver?.Invoke(img.sprite);
+
+        var full = img.FitRect(r);
+        var dst = new Rectangle(full.X, full.Y, full.Width, full.Height);
+        // Source rect in texture pixels, cut the same way as the quad for linear fills.
+        float u0 = 0f, v0 = 0f, u1 = 1f, v1 = 1f;
+        var radial = Vector4.Zero;
+        float amount = Math.Clamp(img.fillAmount, 0f, 1f);
+        switch (img.fillMethod)
+        {
+            case ImageFillMethod.Horizontal:
+                if (amount <= 0f) return;
+                if (img.fillOrigin == 1) { dst.X += dst.Width * (1f - amount); u0 = 1f - amount; }
+                else u1 = amount;
+                dst.Width *= amount;
+                break;
+            case ImageFillMethod.Vertical:
+                if (amount <= 0f) return;
+                if (img.fillOrigin == 1) v1 = amount;                       // from the top down
+                else { dst.Y += dst.Height * (1f - amount); v0 = 1f - amount; }
+                dst.Height *= amount;
+                break;
+            case ImageFillMethod.Radial360:
+                if (amount <= 0f) return;
+                if (amount < 1f) radial = new Vector4(1f, amount, (img.fillOrigin & 3) * MathF.PI * 0.5f, img.fillClockwise ? 1f : 0f);
+                break;
+        }
+
+        var color = ToRaylib(tint, alpha);
+        bool shaped = _shader!.IsValid && (radius > 0.5f || radial.X > 0f);
+        var shapeRect = new Rectangle(full.X, full.Y, full.Width, full.Height);
+        if (shaped) _shader.Begin(shapeRect, radius, 0f, radial);
+        if (tex is { } t)
+        {
+            var src = new Rectangle(t.Width * u0, t.Height * v0, t.Width * (u1 - u0), t.Height * (v1 - v0));
+            RL.DrawTexturePro(t, src, dst, Vector2.Zero, 0f, color);
+        }
+        else if (!shaped && radius > 0.5f)
+        {
+            RL.DrawRectangleRounded(dst, MathF.Min(1f, 2f * radius / MathF.Max(1f, MathF.Min(dst.Width, dst.Height))), 8, color);
+        }
+        else
+        {
+            RL.DrawRectangleRec(dst, color);
+        }
+        if (shaped) _shader.End();
+    }
+
+    #endregion
+
+    #region Text
+
+    private void DrawText(UiText t, RectTransform rt, float alpha)
+    {
+        if (string.IsNullOrEmpty(t.text)) return;
+        var layout = t.GetLayout();
+        if (layout.Lines.Count == 0) return;
+        var metrics = _ui!.Fonts.Get(t.font);
+        float s = rt.CachedDrawScale;
+        float em = layout.FontSize * s;
+        int pixelHeight = (int)MathF.Round(em * (metrics.Ascent + metrics.Descent));
+        if (pixelHeight < 4 || pixelHeight > 600) return;
+        var font = _fonts!.Get(t.font, pixelHeight) ?? _fonts.Get(FontNames.Body, pixelHeight);
+        if (font is null) return;
+        var r = rt.CachedDrawScreenRect;
+        var color = t.TintedColor;
+
+        if (t.shadow && t.shadowColor.A > 0f)
+            DrawLines(t, layout, font, metrics, r, s, em, new Vector2(t.shadowOffset.X * s, -t.shadowOffset.Y * s), ToRaylib(t.shadowColor, alpha * color.A));
+        if (t.outline && t.outlineColor.A > 0f)
+        {
+            float w = MathF.Max(1f, MathF.Round(t.outlineWidth * s));
+            var oc = ToRaylib(t.outlineColor, alpha * color.A);
+            for (int i = 0; i < 8; i++)
+            {
+                float a = i * MathF.PI * 0.25f;
+                DrawLines(t, layout, font, metrics, r, s, em, new Vector2(MathF.Round(MathF.Cos(a) * w), MathF.Round(MathF.Sin(a) * w)), oc);
+            }
+        }
+        DrawLines(t, layout, font, metrics, r, s, em, Vector2.Zero, ToRaylib(color, alpha));
+    }
+
+    private static unsafe void DrawLines(UiText t, TextLayout layout, UiFontCache.Entry font, FontMetrics metrics, UiRect r, float s, float em,
+        Vector2 offset, Raylib_cs.Color color)
+    {
+        var text = t.text;
+        var f = font.Font;
+        // The raster is made at the rounded pixel height: drawing it unscaled at whole pixels keeps it sharp.
+        const float glyphScale = 1f;
+        float pad = f.GlyphPadding;
+        // The raster's line box (ascent + descent) sits in the middle of the layout's line height.
+        float boxOffset = (layout.LineHeight - (metrics.Ascent + metrics.Descent) * layout.FontSize) * 0.5f * s;
+        for (int li = 0; li < layout.Lines.Count; li++)
+        {
+            var line = layout.Lines[li];
+            var origin = t.LineOrigin(layout, li);
+            float x = r.X + origin.X * s + offset.X;
+            float y = MathF.Round(r.Y + origin.Y * s + boxOffset + offset.Y);
+            int end = line.Start + line.Length;
+            for (int i = line.Start; i < end; i++)
+            {
+                int cp = text[i];
+                if (char.IsHighSurrogate(text[i]) && i + 1 < end && char.IsLowSurrogate(text[i + 1]))
+                {
+                    cp = char.ConvertToUtf32(text[i], text[i + 1]);
+                    i++;
+                }
+                float advance = metrics.Advance(cp) * em;
+                if (cp != ' ')
+                {
+                    int gi = font.IndexOf(cp);
+                    var g = f.Glyphs[gi];
+                    var rec = f.Recs[gi];
+                    float gx = MathF.Round(x) + (g.OffsetX - pad) * glyphScale;
+                    float gy = y + (g.OffsetY - pad) * glyphScale;
+                    var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+                    var dst = new Rectangle(gx, gy, src.Width * glyphScale, src.Height * glyphScale);
+                    RL.DrawTexturePro(f.Texture, src, dst, Vector2.Zero, 0f, color);
+                }
+                x += advance;
+            }
+        }
+    }
+
+    private void DrawCaret(InputField field, float alpha)
+    {
+        var text = field.textComponent;
+        if (text is null || !text.IsActiveAndEnabled || !field.GetCaretPlacement(out var topLeft, out var height)) return;
+        var trt = text.RectTransform;
+        var r = trt.CachedDrawScreenRect;
+        float s = trt.CachedDrawScale;
+        var dst = new Rectangle(MathF.Round(r.X + topLeft.X * s), MathF.Round(r.Y + topLeft.Y * s), MathF.Max(1f, MathF.Round(field.caretWidth * s)), height * s);
+        RL.DrawRectangleRec(dst, ToRaylib(field.caretColor, alpha));
+    }
+
+    #endregion
+
+    private static Raylib_cs.Color ToRaylib(EColor c, float alpha)
+    {
+        static byte B(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+        return new Raylib_cs.Color(B(c.R), B(c.G), B(c.B), B(c.A * alpha));
+    }
+}
