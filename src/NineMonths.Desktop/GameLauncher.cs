@@ -1,4 +1,5 @@
 using Engine.Assets;
+using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Scripting;
@@ -55,6 +56,7 @@ public sealed class GameLauncher
         using (host)
         {
             InputSystem.For(host);
+            WorldPicking.Install(host);
             if (options.Validate)
             {
                 if (ValidateContent is null) return Fail(1, "content validation is not available in this build");
@@ -64,7 +66,8 @@ public sealed class GameLauncher
             try
             {
                 InstallContent?.Invoke(host);
-                if (host.Scenes.SceneCountInBuildSettings > 0) host.Scenes.LoadSceneNow(0);
+                string? error = LoadFirstScene(host);
+                if (error is not null) return Fail(1, error);
             }
             catch (ContentException e) { return Fail(1, e.Message); }
 
@@ -83,6 +86,23 @@ public sealed class GameLauncher
             catch (ContentException e) { return Fail(1, e.Message); }
             finally { Console.CancelKeyPress -= onCancel; }
         }
+    }
+
+    /// <summary>Loads the first scene of the build list; the error the load logged if it failed (the game cannot start then).</summary>
+    private static string? LoadFirstScene(EngineHost host)
+    {
+        if (host.Scenes.SceneCountInBuildSettings == 0) return null;
+        string prefix = $"Scene '{host.Scenes.BuildList[0].Name}'";
+        string? error = null;
+        void Watch(LogLevel level, string message)
+        {
+            // only the scene manager's own report: an object's hook that fails is logged and play goes on
+            if (level == LogLevel.Error && message.StartsWith(prefix, StringComparison.Ordinal)) error ??= message;
+        }
+        host.Log.LineWritten += Watch;
+        try { host.Scenes.LoadSceneNow(0); }
+        finally { host.Log.LineWritten -= Watch; }
+        return error;
     }
 
     private int Fail(int code, string message)
