@@ -37,7 +37,7 @@ public sealed class GameLauncher
         }
 
         var actions = ScriptActionRegistry.CreateCore();
-        actions.AddExtensionsFrom(GameAssembly.Assembly);
+        actions.AddExtensionsFrom(typeof(Core.PlayerPrefsHandler).Assembly);
         Script? script = null;
         if (options.ScriptFile is { } file)
         {
@@ -46,7 +46,7 @@ public sealed class GameLauncher
         }
 
         var hostOptions = new HostOptions { DataDir = options.DataDir, LogFile = options.LogFile };
-        hostOptions.Assemblies.Add(GameAssembly.Assembly);
+        hostOptions.Assemblies.Add(typeof(Core.PlayerPrefsHandler).Assembly);
         ConfigureHost?.Invoke(hostOptions);
 
         EngineHost host;
@@ -63,6 +63,8 @@ public sealed class GameLauncher
                 return ValidateContent(host, Output);
             }
 
+            // the script listens from the start, so a wait-log also sees what the first scene logs
+            using var scriptRunner = script is null ? null : new ScriptRunner(script, host, actions);
             try
             {
                 InstallContent?.Invoke(host);
@@ -71,7 +73,6 @@ public sealed class GameLauncher
             }
             catch (ContentException e) { return Fail(1, e.Message); }
 
-            using var scriptRunner = script is null ? null : new ScriptRunner(script, host, actions);
             var control = new SessionControl(host, options, scriptRunner, Errors);
             var session = new GameSession(host, options, scriptRunner, control);
 
