@@ -58,6 +58,30 @@ public class RigidbodySceneTests : IDisposable
         Assert.Equal(0f, log.LastPoint.Y, 0.001f);
     }
 
+    [Theory]
+    [InlineData("Sphere", 0f, 0.5f)]
+    [InlineData("Capsule", 0f, 1f)]       // upright: half its 2 m height
+    [InlineData("Capsule", 90f, 0.5f)]    // lying on its side: its radius
+    [InlineData("Box", 0f, 0.5f)]
+    [InlineData("Box", 45f, 0.5f)]        // turned about the vertical: still face down
+    public void DroppedBodiesOfEachShapeComeToRestOnTheFloor(string kind, float roll, float restHeight)
+    {
+        var floor = Floor();
+        floor.SceneObject.AddComponent<ContactLog>();
+        var o = new SceneObject("Body");
+        o.Transform.Position = new Vector3(0f, 4f, 0f);
+        o.Transform.EulerAngles = kind == "Box" ? new Vector3(0f, roll, 0f) : new Vector3(0f, 0f, roll);
+        if (kind == "Sphere") o.AddComponent<SphereCollider>();
+        else if (kind == "Capsule") o.AddComponent<CapsuleCollider>();
+        else o.AddComponent<BoxCollider>();
+        var rb = o.AddComponent<Rigidbody>();
+        rb.constraints = RigidbodyConstraints.FreezeRotation;
+        _host.Step(150, Dt);
+        Assert.Equal(restHeight, o.Transform.Position.Y, 0.01f);
+        Assert.Equal(0f, rb.Velocity.Length(), 0.01f);
+        Assert.Equal(new[] { "Floor>CollisionEnter:Body" }, ContactLog.Events);
+    }
+
     [Fact]
     public void FreeFallMatchesHalfGTSquaredAtEveryStep()
     {
