@@ -56,7 +56,6 @@ public sealed class GameLauncher
         using (host)
         {
             InputSystem.For(host);
-            WorldPicking.Install(host);
             if (options.Validate)
             {
                 if (ValidateContent is null) return Fail(1, "content validation is not available in this build");

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Engine.Hosting;
 using Engine.Scene;
@@ -42,8 +43,19 @@ public sealed partial class UiSystem : EngineSystem
 
     public Vector2 ScreenSize => ScreenSizeOverride ?? new Vector2(Host.Application.ScreenWidth, Host.Application.ScreenHeight);
 
-    /// <summary>Finds the 3D object under a screen point (camera ray plus physics); null when nothing is there.</summary>
-    public Func<Vector2, SceneObject?>? WorldPicker { get; set; }
+    private Func<Vector2, SceneObject?>? _worldPicker;
+
+    /// <summary>
+    /// Finds the 3D object under a screen point; null when nothing is there. By default
+    /// <see cref="CameraWorldPicker"/> (main camera ray plus physics); setting null restores the default,
+    /// <c>_ =&gt; null</c> turns 3D presses off.
+    /// </summary>
+    [AllowNull]
+    public Func<Vector2, SceneObject?> WorldPicker
+    {
+        get => _worldPicker ?? CameraWorldPicker.Pick;
+        set => _worldPicker = value;
+    }
 
     /// <summary>Movement in screen pixels before a press turns into a drag.</summary>
     public float DragThreshold { get; set; } = 8f;
