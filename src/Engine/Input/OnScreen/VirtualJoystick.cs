@@ -11,7 +11,9 @@ namespace Engine.Input.OnScreen;
 /// and feeds <see cref="horizontalAxis"/>/<see cref="verticalAxis"/> (-1..1, up positive) every frame
 /// while held; offsets inside <see cref="deadZone"/> count as 0 and the rest is rescaled to start there.
 /// Release puts the knob back in the middle. The value shows in the input from the frame after the
-/// pointer sample that set it, like any device.
+/// pointer sample that set it, like any device. With <see cref="passTapsToWorld"/>, a press that neither
+/// began on the base nor moved goes on to the 3D object under it, so the see-through area of a floating
+/// stick does not hide the scene from taps.
 /// </summary>
 [Require(typeof(RectTransform))]
 public sealed class VirtualJoystick : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler, IInputSource
@@ -33,7 +35,11 @@ public sealed class VirtualJoystick : Behaviour, IPointerDownHandler, IDragHandl
     public string horizontalAxis = InputMap.Horizontal;
     public string verticalAxis = InputMap.Vertical;
 
+    /// <summary>A tap off the base that does not move presses the 3D object under it.</summary>
+    public bool passTapsToWorld = true;
+
     private InputSystem? _input;
+    private bool _pressed, _onBase, _moved;
     private Vector2 _baseRest, _knobRest;
     private bool _restKnown;
 
@@ -75,23 +81,29 @@ public sealed class VirtualJoystick : Behaviour, IPointerDownHandler, IDragHandl
         if (b is null || k is null || !CanvasGroup.AllowsInteraction(SceneObject)) return;
         RememberRest(b, k);
         data.UseDragThreshold = false; // the knob follows from the first pixel
+        _pressed = true;
+        _moved = false;
+        float reach = MathF.Max(b.Rect.Width * 0.5f, Radius);
+        _onBase = Vector2.Distance(k.ScreenToLocal(data.Position), b.Rect.Center) <= b.Rect.Width * 0.5f;
         if (mode == JoystickMode.Floating) MoveBaseTo(b, data.Position);
-        else
-        {
-            var centre = b.Rect.Center;
-            float reach = MathF.Max(b.Rect.Width * 0.5f, Radius);
-            if (Vector2.Distance(k.ScreenToLocal(data.Position), centre) > reach) return;
-        }
+        else if (Vector2.Distance(k.ScreenToLocal(data.Position), b.Rect.Center) > reach) return;
         IsHeld = true;
         Follow(data.Position);
     }
 
     public void OnDrag(PointerEventData data)
     {
+        if (!_pressed) return;
+        if (Vector2.Distance(data.Position, data.PressPosition) >= UiSystem.For(Host).DragThreshold) _moved = true;
         if (IsHeld) Follow(data.Position);
     }
 
-    public void OnPointerUp(PointerEventData data) => Release();
+    public void OnPointerUp(PointerEventData data)
+    {
+        bool tap = _pressed && !_onBase && !_moved && passTapsToWorld;
+        Release();
+        if (tap) UiSystem.For(Host).TapWorld(data.Position);
+    }
 
     void IInputSource.Feed(InputSystem input, float dt)
     {
@@ -155,7 +167,7 @@ public sealed class VirtualJoystick : Behaviour, IPointerDownHandler, IDragHandl
 
     private void Release()
     {
-        IsHeld = false;
+        IsHeld = _pressed = false;
         Value = Vector2.Zero;
         if (!_restKnown) return;
         if (Knob is { IsDestroyed: false } k) k.anchoredPosition = _knobRest;

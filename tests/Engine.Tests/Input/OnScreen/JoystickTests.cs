@@ -128,4 +128,40 @@ public class JoystickTests : IDisposable
         Assert.Equal(Vector2.Zero, Axes);
         Assert.False(stick.IsHeld);
     }
+
+    [Fact]
+    public void TapsOffTheBaseReachTheObjectUnderTheStickArea()
+    {
+        var camera = new Engine.Scene.SceneObject("Camera") { Tag = Engine.Cameras.Camera.MainCameraTag };
+        camera.Transform.Position = new Vector3(0, 1, -6);
+        camera.AddComponent<Engine.Cameras.Camera>();
+        var stick = OnScreenControls.CreateJoystick(_s.Canvas.Transform, JoystickMode.Floating);
+        var cube = new Engine.Scene.SceneObject("Cube");
+        cube.Transform.Position = new Vector3(-3.2f, -0.6f, 0);
+        cube.AddComponent<Engine.Physics.BoxCollider>();
+        var probe = cube.AddComponent<PointerProbe>();
+        _s.Host.Step();
+        var p = Engine.Cameras.Camera.main!.WorldToGuiPoint(cube.Transform.Position);
+        var screen = new Vector2(p.X, p.Y);
+        Assert.Same(stick.SceneObject, _s.Ui.Raycast(screen));
+        Assert.False(stick.baseRect!.ScreenRect.Contains(screen));
+
+        void Gesture(Vector2 from, Vector2 to)
+        {
+            _s.Ui.FeedPointer(from, true);
+            _s.Host.Step();
+            _s.Ui.FeedPointer(to, true);
+            _s.Host.Step();
+            _s.Ui.FeedPointer(to, false);
+            _s.Host.Step();
+        }
+
+        Gesture(screen, screen);
+        Assert.Equal(1, probe.Clicks);
+        Gesture(screen, screen + new Vector2(30, 0));    // a drag steers, it does not tap
+        Assert.Equal(1, probe.Clicks);
+        stick.passTapsToWorld = false;
+        Gesture(screen, screen);
+        Assert.Equal(1, probe.Clicks);
+    }
 }
