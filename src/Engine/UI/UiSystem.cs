@@ -17,6 +17,8 @@ public sealed partial class UiSystem : EngineSystem
 {
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _sorted = new();
+    private readonly List<LayoutGroup> _layouts = new();
+    private bool _layoutsDirty;
     private bool _sortDirty;
     private int _registrations;
     private FontLibrary? _fonts;
@@ -59,6 +61,39 @@ public sealed partial class UiSystem : EngineSystem
     internal void Unregister(Canvas canvas)
     {
         if (_canvases.Remove(canvas)) _sortDirty = true;
+    }
+
+    internal void Register(LayoutGroup group)
+    {
+        if (_layouts.Contains(group)) return;
+        _layouts.Add(group);
+        _layoutsDirty = true;
+    }
+
+    internal void Unregister(LayoutGroup group) => _layouts.Remove(group);
+
+    /// <summary>Lays out the layout groups, deepest first, so a group that fits its content is sized before its parent places it.</summary>
+    public override void AfterLateUpdate()
+    {
+        if (_layoutsDirty)
+        {
+            for (int i = 1; i < _layouts.Count; i++)
+            {
+                var g = _layouts[i];
+                int d = Depth(g.Transform), j = i - 1;
+                while (j >= 0 && Depth(_layouts[j].Transform) < d) { _layouts[j + 1] = _layouts[j]; j--; }
+                _layouts[j + 1] = g;
+            }
+            _layoutsDirty = false;
+        }
+        for (int i = 0; i < _layouts.Count; i++) _layouts[i].Apply();
+    }
+
+    private static int Depth(Transform t)
+    {
+        int d = 0;
+        for (var p = t.Parent; p is not null; p = p.Parent) d++;
+        return d;
     }
 
     /// <summary>The enabled root canvases, bottom first (the order they draw in). The list is reused.</summary>
