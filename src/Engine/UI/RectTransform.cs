@@ -141,6 +141,9 @@ public sealed class RectTransform : Component
     internal float CachedDrawScale => _dScale.X * _k;
     internal float CachedDrawScaleY => _dScale.Y * _k;
 
+    /// <summary>Screen pixels per canvas unit without visual feedback (text rasters are chosen by it, so a press does not load new sizes).</summary>
+    internal float CachedLayoutScale => _scale.X * _k;
+
     private UiRect ToScreen(UiRect r)
         => new(r.X * _k, _screenHeight - r.YMax * _k, r.Width * _k, r.Height * _k);
 

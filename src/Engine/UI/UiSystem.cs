@@ -96,7 +96,7 @@ public sealed partial class UiSystem : EngineSystem
         return d;
     }
 
-    /// <summary>The enabled root canvases, bottom first (the order they draw in). The list is reused.</summary>
+    /// <summary>The enabled canvases, bottom first (the order they draw in); users skip those that are not <see cref="Canvas.IsRootCanvas"/>. The list is reused.</summary>
     public IReadOnlyList<Canvas> SortedCanvases
     {
         get
@@ -104,8 +104,7 @@ public sealed partial class UiSystem : EngineSystem
             if (_sortDirty || !IsSorted())
             {
                 _sorted.Clear();
-                for (int i = 0; i < _canvases.Count; i++)
-                    if (_canvases[i].IsRootCanvas) _sorted.Add(_canvases[i]);
+                _sorted.AddRange(_canvases);
                 // Insertion sort: stable, and no delegate per frame.
                 for (int i = 1; i < _sorted.Count; i++)
                 {
@@ -130,9 +129,6 @@ public sealed partial class UiSystem : EngineSystem
     private static bool Before(Canvas a, Canvas b)
         => a.sortOrder != b.sortOrder ? a.sortOrder < b.sortOrder : a.RegistrationIndex < b.RegistrationIndex;
 
-    /// <summary>Marks the canvas list for re-sorting (call after re-parenting a canvas).</summary>
-    public void InvalidateCanvasOrder() => _sortDirty = true;
-
     #region Hit testing
 
     /// <summary>The topmost UI element under a screen point that takes the pointer, or null.</summary>
@@ -142,7 +138,7 @@ public sealed partial class UiSystem : EngineSystem
         for (int i = canvases.Count - 1; i >= 0; i--)
         {
             var c = canvases[i];
-            if (!c.IsActiveAndEnabled) continue;
+            if (!c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
             var hit = RaycastNode(c.SceneObject, screen);
             if (hit is not null) return hit;
         }
