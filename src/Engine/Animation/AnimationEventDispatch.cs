@@ -5,7 +5,10 @@ using Engine.Scene;
 
 namespace Engine.Animation;
 
-/// <summary>Delivers clip events by method name to the behaviours of the animator's object; the lookup per type and name is done once.</summary>
+/// <summary>
+/// Delivers calls by method name to every behaviour of an object that has a method of that name (clip
+/// events, timeline signals); behaviours without one are skipped. The lookup per type and name is done once.
+/// </summary>
 internal static class AnimationEventDispatch
 {
     private enum ArgKind { None, Int, Float, Bool, String, Event }
@@ -14,9 +17,11 @@ internal static class AnimationEventDispatch
 
     private static readonly ConcurrentDictionary<(Type, string), Target?> Methods = new();
 
-    public static void Fire(Animator animator, AnimationEvent e)
+    public static void Fire(Animator animator, AnimationEvent e) => Fire(animator.SceneObject, e);
+
+    public static void Fire(SceneObject receiver, AnimationEvent e)
     {
-        var comps = animator.SceneObject.Components;
+        var comps = receiver.Components;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b || b.IsDestroyed) continue;
@@ -28,7 +33,7 @@ internal static class AnimationEventDispatch
             }
             catch (TargetInvocationException ex) when (ex.InnerException is not null)
             {
-                animator.Host.ReportHookException(b, e.function, ex.InnerException);
+                receiver.Host.ReportHookException(b, e.function, ex.InnerException);
             }
         }
     }

@@ -16,6 +16,8 @@ public sealed class BoneTrack
     public List<VectorKey> scale = new();
 
     private AnimationCurve? _rx, _ry, _rz, _rw;
+    private float[] _rotTimes = Array.Empty<float>();
+    private Quaternion[] _rotKeys = Array.Empty<Quaternion>();
     private AnimationCurve? _px, _py, _pz;
     private AnimationCurve? _sx, _sy, _sz;
 
@@ -40,6 +42,8 @@ public sealed class BoneTrack
             var sorted = rotation.OrderBy(k => k.time).ToArray();
             _rx = new AnimationCurve(); _ry = new AnimationCurve(); _rz = new AnimationCurve(); _rw = new AnimationCurve();
             Quaternion prev = Quaternion.Identity;
+            _rotTimes = new float[sorted.Length];
+            _rotKeys = new Quaternion[sorted.Length];
             for (int i = 0; i < sorted.Length; i++)
             {
                 var q = sorted[i].ToQuaternion();
@@ -47,6 +51,8 @@ public sealed class BoneTrack
                 if (i > 0 && Quaternion.Dot(prev, q) < 0f) q = new Quaternion(-q.X, -q.Y, -q.Z, -q.W);
                 prev = q;
                 float t = sorted[i].time;
+                _rotTimes[i] = t;
+                _rotKeys[i] = q;
                 _rx.keys.Add(new Keyframe(t, q.X) { mode = mode });
                 _ry.keys.Add(new Keyframe(t, q.Y) { mode = mode });
                 _rz.keys.Add(new Keyframe(t, q.Z) { mode = mode });
@@ -73,9 +79,27 @@ public sealed class BoneTrack
 
     internal Quaternion SampleRotation(float t)
     {
+        // Linear keys turn at an even rate (slerp); smooth ones follow per-component curves, renormalised.
+        if (interpolation == KeyInterpolation.Linear) return SlerpKeys(t);
         var q = new Quaternion(_rx!.Evaluate(t), _ry!.Evaluate(t), _rz!.Evaluate(t), _rw!.Evaluate(t));
         float len = q.Length();
         return len > 1e-6f ? q * (1f / len) : Quaternion.Identity;
+    }
+
+    private Quaternion SlerpKeys(float t)
+    {
+        int n = _rotTimes.Length;
+        if (t <= _rotTimes[0] || n == 1) return _rotKeys[0];
+        if (t >= _rotTimes[n - 1]) return _rotKeys[n - 1];
+        int lo = 0, hi = n - 1;
+        while (hi - lo > 1)
+        {
+            int mid = (lo + hi) >> 1;
+            if (_rotTimes[mid] <= t) lo = mid;
+            else hi = mid;
+        }
+        float span = _rotTimes[hi] - _rotTimes[lo];
+        return span <= 1e-9f ? _rotKeys[lo] : Quaternion.Slerp(_rotKeys[lo], _rotKeys[hi], (t - _rotTimes[lo]) / span);
     }
 
     internal Vector3 SamplePosition(float t) => new(_px!.Evaluate(t), _py!.Evaluate(t), _pz!.Evaluate(t));

@@ -200,7 +200,7 @@ internal sealed class ObjectBuilder
         Roots.Clear();
     }
 
-    private static void MarkDestroyed(SceneObject obj)
+    internal static void MarkDestroyed(SceneObject obj)
     {
         obj.IsDestroyed = true;
         foreach (var c in obj.Components) c.IsDestroyed = true;

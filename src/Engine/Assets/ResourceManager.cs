@@ -193,6 +193,19 @@ public sealed class ResourceManager
         return true;
     }
 
-    /// <summary>Forgets every cached asset (templates already made stay where they are).</summary>
-    public void Clear() => _cache.Clear();
+    /// <summary>
+    /// Forgets every cached asset and drops the prefab templates this manager made (copies already made are
+    /// not touched; a template still held somewhere reads as destroyed). The next load reads the files again.
+    /// </summary>
+    public void UnloadAll()
+    {
+        var world = Host.World;
+        foreach (var slot in _cache.Values)
+        {
+            if (slot.Asset is not Prefab { IsBuilt: true } prefab) continue;
+            world.RemoveRoot(prefab.Root);
+            ObjectBuilder.MarkDestroyed(prefab.Root);
+        }
+        _cache.Clear();
+    }
 }

@@ -26,8 +26,7 @@ public static class SceneFileLoader
     public static IReadOnlyList<SceneObject> LoadIntoActiveScene(ResourceManager resources, string sceneName)
     {
         var builder = Build(resources, sceneName, resources.Host.World.ActiveScene);
-        foreach (var root in builder.Roots)
-            if (!root.IsDestroyed) root.FinishBuild();
+        SceneObject.FinishBuild(builder.Roots);
         return builder.Roots;
     }
 

@@ -42,6 +42,8 @@ internal static class ValueReaders
         if (t == typeof(SceneObject)) return (n, c, _) => RefValues.ReadObject(n, c);
         if (typeof(Component).IsAssignableFrom(t)) return (n, c, _) => RefValues.ReadComponent(n, c, t);
         if (typeof(LevelEvent).IsAssignableFrom(t)) return (n, c, cur) => LevelEventValues.Read(n, c, t, cur);
+        if (typeof(DataAsset).IsAssignableFrom(t))
+            return (n, c, _) => n is YamlMappingNode m && Yaml.Get(m, "type") is not null ? InlineDataAsset(m, c, t) : RefValues.ReadAsset(n, c, t);
         if (typeof(IAsset).IsAssignableFrom(t)) return (n, c, _) => RefValues.ReadAsset(n, c, t);
         if (t.IsArray && t.GetArrayRank() == 1) return ArrayReader(t.GetElementType()!);
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return ListReader(t);
@@ -182,6 +184,25 @@ internal static class ValueReaders
         string s = Scalar(node, ctx, "a colour");
         if (Color.TryParseHex(s, out var c)) return c;
         throw ctx.Error(node, $"'{s}' is not a colour; {shapes}");
+    }
+
+    private static readonly string[] InlineReserved = { "type" };
+
+    /// <summary>A data asset written in place, <c>{ type: Name, field: value, ... }</c>, owned by the file that holds it (state behaviours of a controller).</summary>
+    private static DataAsset InlineDataAsset(YamlMappingNode map, LoadContext ctx, Type declared)
+    {
+        var typeNode = Yaml.Get(map, "type")!;
+        string name = Scalar(typeNode, ctx, "a data asset type name");
+        if (!Engine.Hosting.TypeRegistry.TryGetDataAssetType(name, out var type, out var problem))
+            throw ctx.Error(typeNode, problem is not null && problem.Contains("ambiguous") ? problem : $"unknown data asset type '{name}'{NameSuggestions.Hint(name, Engine.Hosting.TypeRegistry.DataAssetNames())}");
+        if (!declared.IsAssignableFrom(type)) throw ctx.Error(typeNode, $"{name} is not a {declared.Name}");
+        if (type.GetConstructor(Type.EmptyTypes) is null) throw ctx.Error(typeNode, $"{name} needs a public parameterless constructor");
+        var asset = (DataAsset)Activator.CreateInstance(type)!;
+        asset.AssetPath = $"{ctx.File}#{name}";
+        TypeBinder.For(type).Bind(asset, map, ctx, reserved: InlineReserved);
+        try { asset.OnLoaded(); }
+        catch (FormatException e) { throw ctx.Error(typeNode, $"{name}: {e.Message}", e); }
+        return asset;
     }
 
     private static ValueReader ArrayReader(Type elem)

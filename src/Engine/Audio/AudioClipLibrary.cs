@@ -1,3 +1,4 @@
+using Engine.Assets;
 using Engine.Hosting;
 
 namespace Engine.Audio;
@@ -29,15 +30,23 @@ public static class AudioClipLibrary
         string folder = Path.Combine(root, Folder);
         foreach (var ext in Extensions)
         {
-            string path = Path.GetFullPath(Path.Combine(folder, relative + ext));
-            if (Cache.TryGetValue(path, out var cached)) { clip = cached; return true; }
+            string path = Path.Combine(folder, relative + ext);
             if (!File.Exists(path)) continue;
-            clip = AudioClip.FromFile(path, Folder + "/" + relative);
-            Cache[path] = clip;
+            clip = Shared(path, Folder + "/" + relative);
             return true;
         }
         error = $"no audio clip '{name}': looked for {Path.Combine(folder, relative)}.wav and .ogg";
         return false;
+    }
+
+    /// <summary>The one clip of a file, read on first use; the data loader and <see cref="Load"/> share it.</summary>
+    internal static AudioClip Shared(string path, string assetPath)
+    {
+        string full = Path.GetFullPath(path);
+        if (Cache.TryGetValue(full, out var cached)) return cached;
+        var clip = AudioClip.FromFile(full, assetPath);
+        Cache[full] = clip;
+        return clip;
     }
 
     /// <summary>Turns "click", "Audio/click" or "Audio/click.wav" into "click"; refuses paths that leave the folder.</summary>
@@ -58,12 +67,15 @@ public static class AudioClipLibrary
         return n;
     }
 
-    /// <summary>The host's content folder, or the nearest "content" folder above the program or the working directory.</summary>
+    /// <summary>
+    /// The current host's content folder; without one (or before the folder has Resources or Scenes), the
+    /// nearest "content" folder with an Audio folder above the program or the working directory.
+    /// </summary>
     public static string ContentRoot()
     {
-        string? configured = EngineHost.Current?.Options.ContentRoot;
-        if (!string.IsNullOrEmpty(configured)) return configured;
-        return FindUp(AppContext.BaseDirectory) ?? FindUp(Directory.GetCurrentDirectory()) ?? Path.GetFullPath("content");
+        var host = EngineHost.Current;
+        string? root = host is null ? null : ResourceManager.For(host).ContentRoot;
+        return root ?? FindUp(AppContext.BaseDirectory) ?? FindUp(Directory.GetCurrentDirectory()) ?? Path.GetFullPath("content");
     }
 
     private static string? FindUp(string start)

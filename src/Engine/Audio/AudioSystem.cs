@@ -51,17 +51,31 @@ public sealed class AudioSystem : EngineSystem
         return system;
     }
 
-    /// <summary>Switches to another backend: what was playing stops, the old backend is disposed.</summary>
+    /// <summary>
+    /// Switches to another backend and disposes the old one. Clips that sources were playing start again from
+    /// the beginning on the new backend (music started before the window opened keeps going); one-shots end.
+    /// </summary>
     public void UseBackend(IAudioBackend backend)
     {
         ArgumentNullException.ThrowIfNull(backend);
         if (ReferenceEquals(backend, Backend)) return;
-        for (int i = 0; i < _sources.Count; i++) StopAll(_sources[i]);
+        var carried = new List<(AudioSource Source, AudioClip Clip, bool Paused)>();
+        for (int i = 0; i < _sources.Count; i++)
+        {
+            var s = _sources[i];
+            if (s.Voice != 0 && s.VoiceClip is not null) carried.Add((s, s.VoiceClip, s.UserPaused));
+            StopAll(s);
+        }
         Backend.Dispose();
         Backend = backend;
         _sentMaster = -1f;
         if (_paused) Backend.PauseAll();
         ApplyMasterVolume();
+        foreach (var (source, clip, paused) in carried)
+        {
+            StartMain(source, clip);
+            if (paused) SetPaused(source, true);
+        }
     }
 
     /// <summary>Loads a clip now so that its first play does not wait for the file.</summary>

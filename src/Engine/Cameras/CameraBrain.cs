@@ -98,7 +98,8 @@ public sealed class CameraBrain : EngineSystem
             _elapsed += Host.Time.UnscaledDeltaTime;
         }
 
-        if (IsBlending && _elapsed >= BlendTime) IsBlending = false;
+        // A small slack so that 60 steps of 1/60 s end a one-second blend despite rounding.
+        if (IsBlending && _elapsed >= BlendTime - 1e-4f) IsBlending = false;
         CurrentPose = IsBlending ? CameraPose.Lerp(_from, target, EaseInOut(_elapsed / BlendTime)) : target;
         HasPose = true;
         Host.GetSystem<RenderRegistry>()?.MainCamera?.Apply(CurrentPose);

@@ -94,6 +94,8 @@ public sealed class PersistentCall
         {
             case int i when to == typeof(float): result = (float)i; return true;
             case int i when to == typeof(double): result = (double)i; return true;
+            case int i when to == typeof(long): result = (long)i; return true;
+            case float f when to == typeof(double): result = (double)f; return true;
             case int i when to.IsEnum: result = Enum.ToObject(to, i); return true;
             case float f when to == typeof(int) && f == MathF.Floor(f): result = (int)f; return true;
             case string s when to.IsEnum && Enum.TryParse(to, s, false, out var e): result = e; return true;

@@ -133,18 +133,28 @@ public sealed class CharacterController : Collider
             {
                 var c = _nearby[i];
                 if (!shape.BoundsOverlap(c.Shape, 0f)) continue;
-                if (!Geometry.Contact(shape, c.Shape, 0f, out var n, out float depth, out _) || depth <= 1e-5f) continue;
+                if (!Geometry.Contact(shape, c.Shape, 0f, out var n, out float depth, out var point) || depth <= 1e-5f) continue;
                 any = true;
                 Vector3 push;
                 if (n.Y >= cosLimit - 1e-4f)
                 {
+                    // Ground: lift straight up, so walking keeps its pace up a slope and standing on one does not slide.
                     flags |= CollisionFlags.Below;
-                    push = n * depth;
+                    push = new Vector3(0f, MathF.Min(depth / MathF.Max(n.Y, 1e-3f), depth / MathF.Max(cosLimit, 0.05f)), 0f);
                 }
                 else if (n.Y <= -cosLimit)
                 {
                     flags |= CollisionFlags.Above;
                     push = n * depth;
+                }
+                else if (n.Y > 0f && point.Y < shape.A.Y && IsLedge(c, shape, point, cosLimit))
+                {
+                    // The foot sphere rests on the edge of a step low enough to climb: rise onto it.
+                    flags |= CollisionFlags.Below;
+                    Vector3 off = point - shape.A;
+                    float hd2 = off.X * off.X + off.Z * off.Z, r = shape.Radius;
+                    float rise = point.Y + MathF.Sqrt(MathF.Max(0f, r * r - hd2)) - shape.A.Y;
+                    push = new Vector3(0f, MathF.Max(rise, 0f) + 1e-4f, 0f);
                 }
                 else
                 {
@@ -159,6 +169,22 @@ public sealed class CharacterController : Collider
             }
             if (!any) break;
         }
+    }
+
+    /// <summary>
+    /// True when the contact is the edge of a walkable top no higher than the step offset above the feet:
+    /// a ray dropped just beyond the contact point meets a flat enough surface of the same collider.
+    /// </summary>
+    private bool IsLedge(Collider c, in WorldShape shape, Vector3 point, float cosLimit)
+    {
+        float feet = shape.A.Y - shape.Radius;
+        if (point.Y - feet > stepOffset) return false;
+        Vector3 into = new(point.X - shape.A.X, 0f, point.Z - shape.A.Z);
+        float len = into.Length();
+        if (len < 1e-5f) return false;
+        Vector3 origin = new Vector3(point.X, feet + stepOffset + 0.02f, point.Z) + into / len * 0.02f;
+        if (!Sweep.Cast(c.Shape, origin, -Vector3.UnitY, 0f, stepOffset + 0.04f, out _, out var n, out var p)) return false;
+        return n.Y >= cosLimit - 1e-4f && p.Y - feet <= stepOffset + 1e-3f;
     }
 
     /// <summary>Up by the step height, along, then down: kept when it gets further and ends on walkable ground.</summary>

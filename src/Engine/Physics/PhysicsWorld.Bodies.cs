@@ -32,6 +32,7 @@ public sealed partial class PhysicsWorld
     {
         var t = b.Transform;
         b.StepDelta = Vector3.Zero;
+        b.SweepHit = null;
         if (b.isKinematic)
         {
             Vector3 from = t.Position;
@@ -116,6 +117,12 @@ public sealed partial class PhysicsWorld
             Vector3 dir = path / len;
             if (!SweepStatic(ball, b, from, dir, radius, len, out float tHit, out Vector3 n, out Collider other)) return;
             Vector3 contact = from + dir * MathF.Max(0f, tHit - 1e-4f);
+            if (b.SweepHit is null)
+            {
+                b.SweepHit = other;
+                b.SweepHitPoint = from + dir * tHit - n * radius;
+                b.SweepHitNormal = n;
+            }
             MoveBody(b, contact - ball.Shape.Center);
             RespondStatic(b, ball, other, n);
             float left = (len - tHit) / len;

@@ -55,6 +55,17 @@ public sealed partial class PhysicsWorld
                 if (Ignored(a, b)) continue;
                 bool trigger = a.isTrigger || b.isTrigger;
                 if (!trigger && !(ab is { isKinematic: false } || bb is { isKinematic: false })) continue;
+                if (!trigger && ab is not null && ab.SweepHit == b)
+                {
+                    // A fast ball that struck and bounced away within the step still met the surface.
+                    Touch(a, b, false, ab.SweepHitNormal, ab.SweepHitPoint, ab, bb);
+                    continue;
+                }
+                if (!trigger && bb is not null && bb.SweepHit == a)
+                {
+                    Touch(a, b, false, -bb.SweepHitNormal, bb.SweepHitPoint, ab, bb);
+                    continue;
+                }
                 float margin = trigger ? 0f : ContactOffset;
                 if (!a.Shape.BoundsOverlap(b.Shape, margin)) continue;
                 if (!Geometry.Contact(a.Shape, b.Shape, margin, out var n, out float depth, out var point)) continue;
@@ -99,6 +110,10 @@ public sealed partial class PhysicsWorld
         bool aFirst = pair.A == a;
         var forA = aFirst ? pair.ForA : pair.ForB;
         var forB = aFirst ? pair.ForB : pair.ForA;
+        // A fast ball's sweep knows where it struck, which beats the contact after the rest of the step.
+        var other = aFirst ? pair.B : pair.A;
+        if (ab is not null && ab.SweepHit == other) point = ab.SweepHitPoint;
+        else if (bb is not null && bb.SweepHit == a) point = bb.SweepHitPoint;
         forA.Point = point;
         forA.Normal = n;
         forA.RelativeVelocity = va - vb;

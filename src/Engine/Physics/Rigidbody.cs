@@ -32,6 +32,8 @@ public sealed class Rigidbody : Component
     internal Quaternion? PendingRotation;
     internal Vector3 StepStartVelocity;
     internal Vector3 StepDelta;
+    internal Collider? SweepHit;     // what the step's sweep struck first, and where
+    internal Vector3 SweepHitPoint, SweepHitNormal;
     private Vector3 _velocity, _angularVelocity;
 
     public float Mass { get => mass; set => mass = MathF.Max(value, 1e-6f); }

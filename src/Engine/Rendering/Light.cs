@@ -11,7 +11,8 @@ public sealed class Light : Component
 {
     public LightType type = LightType.Directional;
     public Color color = Color.Hex("#FFF3E0");
-    public float intensity = 1f;
+    /// <summary>Scale of the colour; 0.5 for the sun balances the default ambient (lit tops come out at about their own colour).</summary>
+    public float intensity = 0.5f;
     /// <summary>Reach of a point light in metres.</summary>
     public float range = 6f;
 

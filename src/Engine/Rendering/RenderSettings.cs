@@ -13,7 +13,7 @@ public sealed class RenderSettings : Component
     /// <summary>Ambient light from above and from below; a normal between them gets a mix.</summary>
     public Color ambientSky = Color.Hex("#DDEBFF");
     public Color ambientGround = Color.Hex("#E8D8C8");
-    public float ambientIntensity = 0.55f;
+    public float ambientIntensity = 0.7f;
 
     public bool fog = true;
     public Color fogColor = Color.Hex("#D6ECF7");
@@ -37,7 +37,7 @@ public sealed class RenderSettings : Component
     /// <summary>Indoor preset: brighter ambient, no fog, plain warm background.</summary>
     public void UseIndoorPreset()
     {
-        ambientIntensity = 0.7f;
+        ambientIntensity = 0.8f;
         fog = false;
         skyGradient = false;
         clearColor = Color.Hex("#F6EBDD");

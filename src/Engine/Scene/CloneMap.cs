@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 using Engine.Assets;
 
@@ -37,12 +38,58 @@ public sealed class CloneMap
     /// <summary>Copies every serialized field of <paramref name="source"/> onto <paramref name="target"/> of the same type.</summary>
     public void CopyFields(object source, object target)
     {
-        foreach (var f in SerializedFields.Of(source.GetType()))
+        var type = source.GetType();
+        if (!type.IsValueType)
+        {
+            Copiers.GetOrAdd(type, CompileCopier)(source, target, this);
+            return;
+        }
+        foreach (var f in SerializedFields.Of(type))
         {
             var copy = CopyOrKeep(f.GetValue(source));
             // A collection this map cannot copy is left as the new object made it rather than shared.
             if (!ReferenceEquals(copy, KeepMarker)) f.SetValue(target, copy);
         }
+    }
+
+    private static readonly ConcurrentDictionary<Type, Action<object, object, CloneMap>> Copiers = new();
+
+    /// <summary>
+    /// Builds the field copier of a class once: plain values are assigned directly, everything else goes
+    /// through <see cref="CopyOrKeep"/>. Copies happen on every instantiation, so reflection per field is too slow.
+    /// </summary>
+    private static Action<object, object, CloneMap> CompileCopier(Type type)
+    {
+        var src = Expression.Parameter(typeof(object), "src");
+        var dst = Expression.Parameter(typeof(object), "dst");
+        var map = Expression.Parameter(typeof(CloneMap), "map");
+        var s = Expression.Variable(type, "s");
+        var d = Expression.Variable(type, "d");
+        var copied = Expression.Variable(typeof(object), "copied");
+        var body = new List<Expression>
+        {
+            Expression.Assign(s, Expression.Convert(src, type)),
+            Expression.Assign(d, Expression.Convert(dst, type)),
+        };
+        var copyOrKeep = typeof(CloneMap).GetMethod(nameof(CopyOrKeep), BindingFlags.Instance | BindingFlags.NonPublic)!;
+        var keep = Expression.Constant(KeepMarker);
+        foreach (var f in SerializedFields.Of(type))
+        {
+            var from = Expression.Field(s, f);
+            var to = Expression.Field(d, f);
+            if (f.FieldType.IsValueType && Classify(f.FieldType) == Kind.Value)
+            {
+                body.Add(Expression.Assign(to, from));
+                continue;
+            }
+            body.Add(Expression.Assign(copied, Expression.Call(map, copyOrKeep, Expression.Convert(from, typeof(object)))));
+            body.Add(Expression.IfThen(
+                Expression.Not(Expression.ReferenceEqual(copied, keep)),
+                Expression.Assign(to, Expression.Convert(copied, f.FieldType))));
+        }
+        body.Add(Expression.Empty());
+        var block = Expression.Block(new[] { s, d, copied }, body);
+        return Expression.Lambda<Action<object, object, CloneMap>>(block, src, dst, map).Compile();
     }
 
     private object? CopyOrKeep(object? value)

@@ -20,4 +20,7 @@ public interface IScriptPointer
 
     /// <summary>True while a started gesture has frames left to deliver.</summary>
     bool IsBusy { get; }
+
+    /// <summary>Drops a gesture in progress, releasing the pointer (the script stopped).</summary>
+    void Cancel();
 }

@@ -23,6 +23,7 @@ public sealed class ScriptRunner : IDisposable
     private int _index;
     private bool _begun;
     private bool _disposed;
+    private readonly UiScriptPointer _ownPointer;
 
     public ScriptRunner(Script script, EngineHost host, ScriptActionRegistry actions)
     {
@@ -32,9 +33,12 @@ public sealed class ScriptRunner : IDisposable
         _input.AddSource(_scripted);
         _context = new ScriptContext(this, host, _input, _scripted, actions);
         host.Log.LineWritten += OnLine;
+        _ownPointer = new UiScriptPointer(host);
+        Pointer = _ownPointer;
     }
 
     public Script Script => _script;
+    /// <summary>How press, tap and drag reach the game; by default through the UI system's pointer path.</summary>
     public IScriptPointer? Pointer { get; set; }
     public IScreenshotSink? Screenshots { get; set; }
     public ScriptStatus Status { get; private set; }
@@ -102,6 +106,7 @@ public sealed class ScriptRunner : IDisposable
     private ScriptStatus Fail(ScriptStep step, string reason)
     {
         _scripted.Clear();
+        Pointer?.Cancel();
         Failure = $"{step.File}:{step.Line}: {step.Text}: {reason}";
         Status = ScriptStatus.Failed;
         Log.Error($"Script failed at {Failure}");
@@ -154,5 +159,6 @@ public sealed class ScriptRunner : IDisposable
         _host.Log.LineWritten -= OnLine;
         _scripted.Clear();
         _input.RemoveSource(_scripted);
+        _ownPointer.Dispose();
     }
 }

@@ -21,6 +21,8 @@ public sealed class UiScriptPointer : IScriptPointer
 
     public bool IsBusy => _ui.GestureBusy;
 
+    public void Cancel() => _ui.CancelGesture();
+
     public string? BeginPress(SceneObject target)
     {
         var why = CheckUi(target, out var centre);

@@ -87,6 +87,16 @@ public sealed partial class UiSystem
         foreach (var (p, d) in samples) _gesture.Add(new PointerSample(p, d, 0f));
     }
 
+    /// <summary>Drops the rest of a scripted gesture; a press still held is released at the next frame.</summary>
+    public void CancelGesture()
+    {
+        bool held = GestureBusy && _gestureStep > 0 && _gesture[_gestureStep - 1].Down;
+        var last = _gestureStep > 0 ? _gesture[_gestureStep - 1].Position : _lastPosition;
+        _gesture.Clear();
+        _gestureStep = 0;
+        if (held) _gesture.Add(new PointerSample(last, false, 0f));
+    }
+
     /// <summary>Replays the queued pointer samples (or the next step of a scripted gesture), then the typed text.</summary>
     public override void BeginFrame()
     {

@@ -18,6 +18,7 @@ internal sealed class ContentFixture : IDisposable
         Directory.CreateDirectory(Path.Combine(Root, "Scenes"));
         Host = TestHost.Create(o => o.ContentRoot = Root);
         ProbeReceiver.Calls.Clear();
+        ProbeReceiver.Args.Clear();
     }
 
     public ResourceManager Resources => ResourceManager.For(Host);

@@ -97,6 +97,15 @@ public class ProbeReceiver : Behaviour
 
 public class ProbeNeedsParts : Component { }
 
+/// <summary>Looks another object up in Awake, as managers do.</summary>
+public class ProbeFinder : Behaviour
+{
+    public string find = "";
+    public SceneObject? found;
+
+    protected override void Awake() => found = Objects.Find(find);
+}
+
 [Require(typeof(ProbeParts))]
 public class ProbeWithRequire : Component
 {

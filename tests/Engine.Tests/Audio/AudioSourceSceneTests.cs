@@ -289,6 +289,24 @@ public class AudioSourceSceneTests : IDisposable
     }
 
     [Fact]
+    public void SwitchingBackendCarriesPlayingClipsOverAndEndsOneShots()
+    {
+        var music = Source(_half, playOnAwake: true, loop: true);
+        var held = Source(_half, loop: true);
+        held.Play();
+        held.Pause();
+        music.PlayOneShot(_beep);
+        var next = new RecordingAudioBackend();
+        _host.GetSystem<AudioSystem>()!.UseBackend(next);
+        Assert.True(_backend.IsDisposed);
+        Assert.True(music.IsPlaying);
+        Assert.True(held.IsPaused);
+        Assert.Equal(0, music.OneShotsPlaying);
+        Assert.Equal(2, next.CountVoicesOf(_half));
+        Assert.True(next.TryGetVoice(held.Voice, out var v) && v.Paused);
+    }
+
+    [Fact]
     public void ShuttingTheHostDownStopsAndClosesTheBackend()
     {
         var s = Source(_half, playOnAwake: true, loop: true);

@@ -4,6 +4,19 @@ namespace Engine.Tests.Audio;
 
 public class SynthesisTests
 {
+    // Rendering the music takes a few seconds; each clip is rendered once for all the checks.
+    private static readonly Dictionary<string, float[]> Rendered = new();
+
+    private static (SynthClip Clip, float[] Samples) Render(string name)
+    {
+        var clip = ClipCatalog.All.Single(c => c.Name == name);
+        lock (Rendered)
+        {
+            if (!Rendered.TryGetValue(name, out var samples)) Rendered[name] = samples = clip.Render();
+            return (clip, samples);
+        }
+    }
+
     public static TheoryData<string> Clips()
     {
         var data = new TheoryData<string>();
@@ -15,8 +28,7 @@ public class SynthesisTests
     [MemberData(nameof(Clips))]
     public void ClipIsAudibleAndPeaksJustBelowFullScale(string name)
     {
-        var clip = ClipCatalog.All.Single(c => c.Name == name);
-        var samples = clip.Render();
+        var (clip, samples) = Render(name);
         var stats = ClipStats.Measure(samples, clip.SampleRate);
         Assert.InRange(stats.PeakDb, -1.1, -0.9);       // normalised, never clipping
         Assert.True(stats.RmsDb > -30, $"{name} is nearly silent: {stats.RmsDb:0.0} dB RMS");
@@ -30,9 +42,8 @@ public class SynthesisTests
     [InlineData("gameplaymusic")]
     public void MusicLoopsSeamlesslyAndStaysSmall(string name)
     {
-        var clip = ClipCatalog.All.Single(c => c.Name == name);
+        var (clip, samples) = Render(name);
         Assert.True(clip.Loop);
-        var samples = clip.Render();
         var stats = ClipStats.Measure(samples, clip.SampleRate);
         Assert.InRange(stats.Seconds, 20, 30);
         // The wrap from the end to the start is an ordinary step, not a click.
@@ -49,7 +60,7 @@ public class SynthesisTests
     [Fact]
     public void RenderingIsRepeatable()
     {
-        var clip = ClipCatalog.All.Single(c => c.Name == "applause");
-        Assert.Equal(WavWriter.Encode(clip.Render(), clip.SampleRate), WavWriter.Encode(clip.Render(), clip.SampleRate));
+        var (clip, first) = Render("applause");
+        Assert.Equal(WavWriter.Encode(first, clip.SampleRate), WavWriter.Encode(clip.Render(), clip.SampleRate));
     }
 }

@@ -44,11 +44,16 @@ public static class VirtualDisplay
             _xvfb = p;
             AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
             Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
+            // .NET keeps its own copy of the environment; native code (GLFW) reads the process's.
+            setenv("DISPLAY", $":{n}", 1);
             return $":{n}";
         }
         Reason = "could not start Xvfb";
         return null;
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
+    private static extern int setenv(string name, string value, int overwrite);
 
     private static void Stop()
     {

@@ -50,11 +50,14 @@ public class ScriptRunnerSceneTests : IDisposable
         }
 
         public bool IsBusy => _busyTicks-- > 0;
+
+        public void Cancel() { }
     }
 
     private ScriptRunner Run(string text, IScriptPointer? pointer = null)
     {
-        var runner = new ScriptRunner(Script.Parse(text, "walk.txt", _actions), _host, _actions) { Pointer = pointer };
+        var runner = new ScriptRunner(Script.Parse(text, "walk.txt", _actions), _host, _actions);
+        if (pointer is not null) runner.Pointer = pointer;
         runner.RunToEnd();
         return runner;
     }
@@ -144,7 +147,9 @@ public class ScriptRunnerSceneTests : IDisposable
     [Fact]
     public void PressWithoutAPointerFailsAtOnce()
     {
-        using var runner = Run("press Play\n");
+        var script = Script.Parse("press Play\n", "walk.txt", _actions);
+        using var runner = new ScriptRunner(script, _host, _actions) { Pointer = null };
+        runner.RunToEnd();
         Assert.Equal(ScriptStatus.Failed, runner.Status);
         Assert.Contains("no pointer is installed", runner.Failure);
         Assert.Equal(0, _host.Time.FrameCount);

@@ -1,0 +1,15 @@
+namespace NineMonths.Desktop;
+
+/// <summary>What the command line asked for, with defaults filled in and paths made absolute.</summary>
+public sealed record CommandLineOptions
+{
+    public required string DataDir { get; init; }
+    public required string LogFile { get; init; }
+    public bool Headless { get; init; }
+    public DisplayMode Display { get; init; }
+    public string? ScriptFile { get; init; }
+    public string? ScreenshotFile { get; init; }
+    public float? ScreenshotAt { get; init; }
+    public float? QuitAfter { get; init; }
+    public bool Validate { get; init; }
+}

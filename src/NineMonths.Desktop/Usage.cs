@@ -1,0 +1,24 @@
+namespace NineMonths.Desktop;
+
+public static class Usage
+{
+    public const string Text =
+        """
+        Usage: ninemonths [options]   (from the sources: dotnet run --project src/NineMonths.Desktop -- [options])
+
+          --data-dir DIR            progress, logs and analytics go here
+                                    (default: $XDG_DATA_HOME/NineMonths or ~/.local/share/NineMonths)
+          --headless                no window, no sound; fixed 60 Hz steps as fast as possible
+          --windowed | --fullscreen start in a window or full screen
+          --script FILE             play scripted input from FILE (see docs/script-format.md)
+          --screenshot FILE --at SECONDS
+                                    save the window as a PNG once SECONDS of game time have passed
+          --quit-after SECONDS      quit after SECONDS of game time
+          --log FILE                log file (default: <data-dir>/game.log)
+          --validate                check the content and exit
+          --help                    show this text
+
+        Exit codes: 0 done, 1 failed content or script, 2 bad arguments.
+
+        """;
+}

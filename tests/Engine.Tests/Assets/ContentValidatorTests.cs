@@ -1,0 +1,61 @@
+using Engine.Assets;
+
+namespace Engine.Tests.Assets;
+
+public class ContentValidatorTests : IDisposable
+{
+    private readonly ContentFixture _content = new();
+
+    public void Dispose() => _content.Dispose();
+
+    private string Where(string file, string yaml)
+    {
+        var (line, column) = _content.Write(file, yaml);
+        return $"{file}:{line}:{column}";
+    }
+
+    [Fact]
+    public void ReportsEveryBrokenFileAndGoesOn()
+    {
+        var expected = new[]
+        {
+            Where("Scenes/BuildList.yaml", "format: 1\nscenes: [Home, ‹Gone]\n"),
+            Where("Scenes/Home.scene.yaml", "format: 1\nscene: Home\nobjects:\n  - name: A\n    components: { ProbeParts: { count: ‹x } }\n"),
+            Where("Resources/Props/Bad.prefab.yaml", "format: 1\ncomponents: { ‹Nope: {} }\n"),
+            Where("Resources/Props/UsesBad.prefab.yaml", "format: 1\nchildren: [ { prefab: ‹Props/Bad } ]\n"),
+            Where("Resources/Data/Bad.asset.yaml", "format: 1\ntype: ProbeData\n‹levle: 1\n"),
+        };
+        _content.Write("Resources/Props/Good.prefab.yaml", "format: 1\ncomponents: { ProbeParts: { count: 1 } }\n");
+        _content.Write("Resources/Data/Good.asset.yaml", "format: 1\ntype: ProbeData\nlevel: 1\n");
+
+        var errors = ContentValidator.Validate(_content.Host, _content.Root);
+
+        Assert.Equal(expected.Order(), errors.Select(e => $"{e.File}:{e.Line}:{e.Column}").Order());
+        Assert.Contains(errors, e => e.Message.Contains("scene 'Gone' has no file"));
+        Assert.Empty(_content.Host.World.TemplateScene.Roots);
+        Assert.Empty(_content.Host.Scenes.ActiveScene.RootObjects);
+    }
+
+    [Fact]
+    public void RunPrintsOneLinePerErrorAndReturnsTheCount()
+    {
+        _content.Write("Resources/A.prefab.yaml", "format: 1\nnmae: A\n");
+        _content.Write("Resources/B.asset.yaml", "type: ProbeData\n");
+        var output = new StringWriter();
+        int count = ContentValidator.Run(_content.Host, _content.Root, output);
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, count);
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith("Resources/A.prefab.yaml:2:1: unknown key 'nmae'", lines[0]);
+        Assert.StartsWith("Resources/B.asset.yaml:1:1: missing 'format: 1'", lines[1]);
+    }
+
+    [Fact]
+    public void CleanContentHasNoErrors()
+    {
+        _content.Write("Scenes/BuildList.yaml", "format: 1\nscenes: [Home]\n");
+        _content.Write("Scenes/Home.scene.yaml", "format: 1\nscene: Home\nobjects:\n  - prefab: Props/Good\n");
+        _content.Write("Resources/Props/Good.prefab.yaml", "format: 1\ncomponents: { ProbeParts: { count: 1 } }\n");
+        Assert.Equal(0, ContentValidator.Run(_content.Host, _content.Root, TextWriter.Null));
+    }
+}

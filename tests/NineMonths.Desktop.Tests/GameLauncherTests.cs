@@ -1,0 +1,73 @@
+using NineMonths.Desktop;
+
+namespace NineMonths.Desktop.Tests;
+
+public class GameLauncherTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "nm-launch-" + Guid.NewGuid().ToString("N"));
+    private readonly StringWriter _out = new();
+    private readonly StringWriter _err = new();
+
+    public GameLauncherTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); }
+        catch (IOException) { }
+    }
+
+    private int Run(string scriptText, float? quitAfter = null)
+    {
+        string script = Path.Combine(_dir, "walk.txt");
+        File.WriteAllText(script, scriptText);
+        var options = new CommandLineOptions
+        {
+            DataDir = Path.Combine(_dir, "data"),
+            LogFile = Path.Combine(_dir, "data", "game.log"),
+            Headless = true,
+            ScriptFile = script,
+            QuitAfter = quitAfter,
+        };
+        var launcher = new GameLauncher
+        {
+            Output = _out,
+            Errors = _err,
+            RunnerFactory = Runners.For,
+            ConfigureHost = o => o.LogToConsole = false,
+        };
+        return launcher.Run(options);
+    }
+
+    [Fact]
+    public void ScriptThatFinishesEndsTheRunWithZero()
+    {
+        Assert.Equal(0, Run("wait 1\npress-key Escape\n"));
+        Assert.Equal("", _err.ToString());
+    }
+
+    [Fact]
+    public void FailingActionExitsWithOneNamingFileLineAndAction()
+    {
+        Assert.Equal(1, Run("wait 0.5\nwait-menu LevelSelection\n"));
+        string path = Path.Combine(_dir, "walk.txt");
+        Assert.Equal($"ninemonths: script failed at {path}:2: wait-menu LevelSelection: no active object named 'LevelSelection' appeared within 60 s",
+            _err.ToString().TrimEnd());
+        Assert.Contains("ERROR Script failed at", File.ReadAllText(Path.Combine(_dir, "data", "game.log")));
+    }
+
+    [Fact]
+    public void ScriptThatCannotBeReadExitsWithTwoBeforeAnyFrame()
+    {
+        Assert.Equal(2, Run("wait 1\njump 3\n"));
+        Assert.Equal($"ninemonths: {Path.Combine(_dir, "walk.txt")}:2: unknown action 'jump'", _err.ToString().TrimEnd());
+        Assert.False(File.Exists(Path.Combine(_dir, "data", "game.log")));
+    }
+
+    [Fact]
+    public void QuitAfterEndsAScriptThatIsStillWaiting()
+    {
+        // the wait-menu would fail at 90 s; quitting at 2 s means it never gets there
+        Assert.Equal(0, Run("wait 30\nwait-menu Nothing\n", quitAfter: 2f));
+        Assert.Equal("", _err.ToString());
+    }
+}
