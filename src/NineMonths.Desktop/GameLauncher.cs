@@ -55,6 +55,7 @@ public sealed class GameLauncher
 
         using (host)
         {
+            host.Application.Identifier = Platform.GameInfo.Identifier;
             InputSystem.For(host);
             if (options.Validate)
             {

@@ -15,7 +15,7 @@ public sealed class WindowRunner : IGameRunner
         var o = session.Options;
         var desktop = new DesktopRunner(host, new RunnerOptions
         {
-            Title = "Nine Months",
+            Title = Platform.GameInfo.Title,
             Fullscreen = o.Display == DisplayMode.Fullscreen,
             // the session decides when to quit and when to take the --screenshot; the host is the launcher's to close
             DisposeHost = false,

@@ -74,7 +74,7 @@ public sealed class UiLayer : IBackendLayer, IDisposable
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
-            if (!c.IsActiveAndEnabled) continue;
+            if (!c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
             _clipDepth = 0;
             DrawNode(c.SceneObject, 1f);
             if (_clipDepth > 0) RL.EndScissorMode();
@@ -251,15 +251,18 @@ public sealed class UiLayer : IBackendLayer, IDisposable
         var metrics = _ui!.Fonts.Get(t.font);
         float s = rt.CachedDrawScale;
         float em = layout.FontSize * s;
-        int pixelHeight = (int)MathF.Round(em * (metrics.Ascent + metrics.Descent));
+        // The raster follows the layout scale; press and hover feedback only stretch its quads for a moment.
+        float layoutScale = rt.CachedLayoutScale;
+        int pixelHeight = (int)MathF.Round(layout.FontSize * layoutScale * (metrics.Ascent + metrics.Descent));
         if (pixelHeight < 4 || pixelHeight > 600) return;
+        float glyphScale = layoutScale > 0f && MathF.Abs(s - layoutScale) > 1e-4f ? s / layoutScale : 1f;
         var font = _fonts!.Get(t.font, pixelHeight) ?? _fonts.Get(FontNames.Body, pixelHeight);
         if (font is null) return;
         var r = rt.CachedDrawScreenRect;
         var color = t.TintedColor;
 
         if (t.shadow && t.shadowColor.A > 0f)
-            DrawLines(t, layout, font, metrics, r, s, em, new Vector2(t.shadowOffset.X * s, -t.shadowOffset.Y * s), ToRaylib(t.shadowColor, alpha * color.A));
+            DrawLines(t, layout, font, metrics, r, s, em, glyphScale, new Vector2(t.shadowOffset.X * s, -t.shadowOffset.Y * s), ToRaylib(t.shadowColor, alpha * color.A));
         if (t.outline && t.outlineColor.A > 0f)
         {
             float w = MathF.Max(1f, MathF.Round(t.outlineWidth * s));
@@ -267,19 +270,18 @@ public sealed class UiLayer : IBackendLayer, IDisposable
             for (int i = 0; i < 8; i++)
             {
                 float a = i * MathF.PI * 0.25f;
-                DrawLines(t, layout, font, metrics, r, s, em, new Vector2(MathF.Round(MathF.Cos(a) * w), MathF.Round(MathF.Sin(a) * w)), oc);
+                DrawLines(t, layout, font, metrics, r, s, em, glyphScale, new Vector2(MathF.Round(MathF.Cos(a) * w), MathF.Round(MathF.Sin(a) * w)), oc);
             }
         }
-        DrawLines(t, layout, font, metrics, r, s, em, Vector2.Zero, ToRaylib(color, alpha));
+        DrawLines(t, layout, font, metrics, r, s, em, glyphScale, Vector2.Zero, ToRaylib(color, alpha));
     }
 
     private static unsafe void DrawLines(UiText t, TextLayout layout, UiFontCache.Entry font, FontMetrics metrics, UiRect r, float s, float em,
-        Vector2 offset, Raylib_cs.Color color)
+        float glyphScale, Vector2 offset, Raylib_cs.Color color)
     {
         var text = t.text;
         var f = font.Font;
-        // The raster is made at the rounded pixel height: drawing it unscaled at whole pixels keeps it sharp.
-        const float glyphScale = 1f;
+        // Drawn unscaled at whole pixels the raster stays sharp; glyphScale differs from 1 only during feedback.
         float pad = f.GlyphPadding;
         // The raster's line box (ascent + descent) sits in the middle of the layout's line height.
         float boxOffset = (layout.LineHeight - (metrics.Ascent + metrics.Descent) * layout.FontSize) * 0.5f * s;

@@ -16,8 +16,6 @@ public sealed partial class UiSystem
     };
 
     private readonly List<PointerSample> _samples = new();
-    private readonly List<PointerSample> _gesture = new();
-    private int _gestureStep;
     private readonly List<TextInput> _typed = new();
     private readonly PointerEventData _data = new();
     private readonly List<SceneObject> _hoverChain = new();
@@ -73,39 +71,10 @@ public sealed partial class UiSystem
     /// </summary>
     public bool EditKeysFromInput { get; set; } = true;
 
-    /// <summary>True while a scripted gesture still has samples to play (one per frame).</summary>
-    public bool GestureBusy => _gestureStep < _gesture.Count;
-
-    /// <summary>
-    /// Plays pointer samples one per frame from the next frame on, in place of the device's (scripted
-    /// presses, taps and drags that take the same path as the player's mouse).
-    /// </summary>
-    public void PlayGesture(ReadOnlySpan<(Vector2 Position, bool Down)> samples)
-    {
-        _gesture.Clear();
-        _gestureStep = 0;
-        foreach (var (p, d) in samples) _gesture.Add(new PointerSample(p, d, 0f));
-    }
-
-    /// <summary>Drops the rest of a scripted gesture; a press still held is released at the next frame.</summary>
-    public void CancelGesture()
-    {
-        bool held = GestureBusy && _gestureStep > 0 && _gesture[_gestureStep - 1].Down;
-        var last = _gestureStep > 0 ? _gesture[_gestureStep - 1].Position : _lastPosition;
-        _gesture.Clear();
-        _gestureStep = 0;
-        if (held) _gesture.Add(new PointerSample(last, false, 0f));
-    }
-
-    /// <summary>Replays the queued pointer samples (or the next step of a scripted gesture), then the typed text.</summary>
+    /// <summary>Replays the queued pointer samples, then the typed text.</summary>
     public override void BeginFrame()
     {
-        if (GestureBusy)
-        {
-            _samples.Clear();
-            Process(_gesture[_gestureStep++]);
-        }
-        else if (_samples.Count == 0)
+        if (_samples.Count == 0)
         {
             // Keep hover right when the UI moves under a still pointer.
             if (!_scriptHold) Process(new PointerSample(_lastPosition, _wasDown, 0f));

@@ -180,7 +180,7 @@ public class ScriptedPointerTests : IDisposable
     [Fact]
     public void PressPlaysDownAndUpOnLaterFramesAndRefusesCoveredOrDisabledControls()
     {
-        var pointer = new UiScriptPointer(_s.Ui);
+        using var pointer = new Engine.Scripting.UiScriptPointer(_s.Host);
         var button = UiBuilder.CreateButton("Play", _s.Canvas.Transform, "Play");
         int clicks = 0;
         button.onClick.AddListener(() => clicks++);
@@ -188,7 +188,6 @@ public class ScriptedPointerTests : IDisposable
 
         Assert.Null(pointer.BeginPress(button.SceneObject));
         Assert.True(pointer.IsBusy);
-        _s.Ui.FeedPointer(new Vector2(5, 5), false);         // the device is ignored while the gesture plays
         _s.Host.Step();
         Assert.True(button.IsHeld);
         _s.Host.Step();
@@ -202,7 +201,7 @@ public class ScriptedPointerTests : IDisposable
         Assert.Equal("'Play' is covered by 'Popup'", pointer.BeginPress(button.SceneObject));
         cover.SceneObject.SetActive(false);
         button.SceneObject.SetActive(false);
-        Assert.Equal("'Play' is not shown", pointer.BeginPress(button.SceneObject));
+        Assert.StartsWith("the pointer finds nothing at 'Play'", pointer.BeginPress(button.SceneObject));
     }
 
     [Theory]
@@ -211,27 +210,13 @@ public class ScriptedPointerTests : IDisposable
     [InlineData(0f)]
     public void DragMovesTheSliderToTheValue(float target)
     {
-        var pointer = new UiScriptPointer(_s.Ui);
+        using var pointer = new Engine.Scripting.UiScriptPointer(_s.Host);
         var slider = UiBuilder.CreateSlider("Volume", _s.Canvas.Transform, 0, 10, 6);
         slider.wholeNumbers = true;
         _s.Host.Step();
         Assert.Null(pointer.BeginDrag(slider.SceneObject, target));
         Assert.True(_s.Host.RunUntil(() => !pointer.IsBusy, 20));
         Assert.Equal(target, slider.value);
-    }
-
-    [Fact]
-    public void TapOnAWorldObjectGoesThroughThePicker()
-    {
-        var cube = new SceneObject("Cube");
-        var probe = cube.AddComponent<PointerProbe>();
-        var pointer = new UiScriptPointer(_s.Ui) { WorldToScreen = _ => new Vector2(100, 100) };
-        _s.Ui.WorldPicker = p => p == new Vector2(100, 100) ? cube : null;
-        Assert.Null(pointer.BeginTap(cube));
-        _s.Host.Step(2);
-        Assert.Equal(1, probe.Clicks);
-        pointer.WorldToScreen = null;
-        Assert.Equal("no camera projection is installed to tap 3D objects", pointer.BeginTap(cube));
     }
 
     [Fact]
