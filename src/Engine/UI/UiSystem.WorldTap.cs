@@ -43,4 +43,18 @@ public sealed partial class UiSystem
         }
         return picked;
     }
+
+    /// <summary>
+    /// Whether a tap at a screen point reaches the world although the UI element <paramref name="hit"/> is
+    /// there: the element taking the press lets taps through (<see cref="ITapThrough"/>).
+    /// </summary>
+    public static bool TapPassesThrough(SceneObject hit, Vector2 screen)
+    {
+        var press = FindHandler<IPointerDownHandler>(hit);
+        if (press is null) return false;
+        var comps = press.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is ITapThrough t && IsLive(comps[i])) return t.LetsTapThrough(screen);
+        return false;
+    }
 }

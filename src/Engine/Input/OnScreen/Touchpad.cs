@@ -13,7 +13,7 @@ namespace Engine.Input.OnScreen;
 /// to the 3D object under it, so the pad does not hide the scene from presses.
 /// </summary>
 [Require(typeof(RectTransform))]
-public sealed class Touchpad : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler, IInputSource
+public sealed class Touchpad : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler, IInputSource, ITapThrough
 {
     /// <summary>Axis units per screen pixel of movement.</summary>
     public float sensitivity = 0.1f;
@@ -75,6 +75,8 @@ public sealed class Touchpad : Behaviour, IPointerDownHandler, IDragHandler, IPo
         IsDragging = false;
         if (passTapsToWorld && !_moved) UiSystem.For(Host).TapWorld(data.Position);
     }
+
+    public bool LetsTapThrough(Vector2 screen) => passTapsToWorld;
 
     void IInputSource.Feed(InputSystem input, float dt)
     {

@@ -16,7 +16,7 @@ namespace Engine.Input.OnScreen;
 /// stick does not hide the scene from taps.
 /// </summary>
 [Require(typeof(RectTransform))]
-public sealed class VirtualJoystick : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler, IInputSource
+public sealed class VirtualJoystick : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler, IInputSource, ITapThrough
 {
     public JoystickMode mode = JoystickMode.Fixed;
 
@@ -84,7 +84,7 @@ public sealed class VirtualJoystick : Behaviour, IPointerDownHandler, IDragHandl
         _pressed = true;
         _moved = false;
         float reach = MathF.Max(b.Rect.Width * 0.5f, Radius);
-        _onBase = Vector2.Distance(k.ScreenToLocal(data.Position), b.Rect.Center) <= b.Rect.Width * 0.5f;
+        _onBase = OnBase(b, k, data.Position);
         if (mode == JoystickMode.Floating) MoveBaseTo(b, data.Position);
         else if (Vector2.Distance(k.ScreenToLocal(data.Position), b.Rect.Center) > reach) return;
         IsHeld = true;
@@ -104,6 +104,12 @@ public sealed class VirtualJoystick : Behaviour, IPointerDownHandler, IDragHandl
         Release();
         if (tap) UiSystem.For(Host).TapWorld(data.Position);
     }
+
+    public bool LetsTapThrough(Vector2 screen)
+        => passTapsToWorld && !(BaseRect is { } b && Knob is { } k && OnBase(b, k, screen));
+
+    private static bool OnBase(RectTransform b, RectTransform k, Vector2 screen)
+        => Vector2.Distance(k.ScreenToLocal(screen), b.Rect.Center) <= b.Rect.Width * 0.5f;
 
     void IInputSource.Feed(InputSystem input, float dt)
     {
@@ -157,9 +163,10 @@ public sealed class VirtualJoystick : Behaviour, IPointerDownHandler, IDragHandl
         b.anchoredPosition += centre - rect.Center;
     }
 
+    // At every press, so a base the layout moved meanwhile comes back to its new place.
     private void RememberRest(RectTransform b, RectTransform k)
     {
-        if (_restKnown) return;
+        if (IsHeld) return;
         _baseRest = b.anchoredPosition;
         _knobRest = k.anchoredPosition;
         _restKnown = true;

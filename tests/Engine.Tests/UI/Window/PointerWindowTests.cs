@@ -63,6 +63,8 @@ public class PointerWindowTests
         var canvas = UiBuilder.CreateCanvas("Hud");
         var pad = OnScreenControls.CreateTouchpad(canvas.Transform);
         var stick = OnScreenControls.CreateJoystick(canvas.Transform, JoystickMode.Floating);
+        OnScreenControls.CreateSprintButton(canvas.Transform, "Run");
+        OnScreenControls.CreateActionButton(canvas.Transform, "Use");
         var button = UiBuilder.CreateButton("Open", canvas.Transform, "Open", ButtonStyle.Primary, new Vector2(300, 110));
         int clicks = 0;
         button.onClick.AddListener(() => clicks++);
