@@ -164,4 +164,36 @@ public class JoystickTests : IDisposable
         Gesture(screen, screen);
         Assert.Equal(1, probe.Clicks);
     }
+
+    [Fact]
+    public void SteeringAndLookingAllocateNothingPerFrame()
+    {
+        var stick = OnScreenControls.CreateJoystick(_s.Canvas.Transform, JoystickMode.Floating);
+        OnScreenControls.CreateTouchpad(_s.Canvas.Transform);
+        _s.Host.Step();
+        var from = _s.Screen(new Vector2(300, 300));
+
+        void Frames(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                _s.Ui.FeedPointer(from + new Vector2(i % 40, -(i % 30)), true);
+                _s.Host.Step();
+            }
+            _s.Ui.FeedPointer(from, false);
+            _s.Host.Step();
+        }
+
+        Frames(30); // warm up: first presses fill caches
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(stick.IsHeld);
+
+        from = _s.Screen(new Vector2(1500, 500));
+        Frames(30);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
