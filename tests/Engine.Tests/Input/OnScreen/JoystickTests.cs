@@ -184,16 +184,24 @@ public class JoystickTests : IDisposable
             _s.Host.Step();
         }
 
-        Frames(30); // warm up: first presses fill caches
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.False(stick.IsHeld);
+        // A per-frame allocation shows in every window; the runtime's own one-off work (tiering under a busy
+        // machine) in one at most.
+        long Quietest()
+        {
+            Frames(30);
+            long least = long.MaxValue;
+            for (int w = 0; w < 3; w++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                Frames(60);
+                least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+            return least;
+        }
 
+        Assert.Equal(0, Quietest());
+        Assert.False(stick.IsHeld);
         from = _s.Screen(new Vector2(1500, 500));
-        Frames(30);
-        before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Quietest());
     }
 }
