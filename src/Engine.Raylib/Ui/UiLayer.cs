@@ -13,7 +13,9 @@ namespace Engine.Raylib.Ui;
 /// <summary>
 /// Draws the UI over the 3D view: every enabled root canvas in sort order, each tree in hierarchy order
 /// (children over their parent, later siblings over earlier ones). Canvas groups and disabled controls fade
-/// their subtree, rect masks clip it with a scissor. Steady frames allocate nothing: text layouts are
+/// their subtree, rect masks clip it with a scissor (a turned mask clips to the box around it). A turned
+/// element is drawn upright in its own frame with the drawing matrix turned about its centre, so images,
+/// fills, rounded corners and text all follow. Steady frames allocate nothing: text layouts are
 /// cached on the Text components and fonts per pixel size here.
 /// </summary>
 public sealed class UiLayer : IBackendLayer, IDisposable
@@ -125,8 +127,10 @@ public sealed class UiLayer : IBackendLayer, IDisposable
 
         if (graphic is not null && graphic.IsActiveAndEnabled)
         {
+            bool turned = BeginTurn(rt);
             if (graphic is UiImage img) DrawImage(img, rt, alpha);
             else if (graphic is UiText text) DrawText(text, rt, alpha);
+            if (turned) EndTurn();
         }
 
         bool pushed = mask && PushClip(rt.CachedDrawScreenRect);
@@ -135,6 +139,45 @@ public sealed class UiLayer : IBackendLayer, IDisposable
         if (field is not null && field.CaretVisible) DrawCaret(field, alpha);
         if (pushed) PopClip();
     }
+
+    #region Turns
+
+    // The turn of the element being drawn, in screen space: vertices are turned on the CPU by the matrix,
+    // and the shader turns its pixel positions back to test them against the upright shape.
+    private Vector2 _turnPivot;
+    private float _turnCos = 1f, _turnSin;
+
+    private bool BeginTurn(RectTransform rt)
+    {
+        if (!rt.CachedTurned) return false;
+        float degrees = rt.CachedDrawAngle;
+        var pivot = rt.CachedDrawPivot;
+        float radians = degrees * (MathF.PI / 180f);
+        _turnPivot = pivot;
+        _turnCos = MathF.Cos(radians);
+        _turnSin = MathF.Sin(radians);
+        _shader?.SetTurn(pivot, _turnCos, _turnSin);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(pivot.X, pivot.Y, 0f);
+        Rlgl.Rotatef(degrees, 0f, 0f, 1f);
+        Rlgl.Translatef(-pivot.X, -pivot.Y, 0f);
+        return true;
+    }
+
+    private void EndTurn()
+    {
+        Rlgl.PopMatrix();
+        _turnPivot = Vector2.Zero;
+        _turnCos = 1f;
+        _turnSin = 0f;
+        _shader?.SetTurn(Vector2.Zero, 1f, 0f);
+    }
+
+    /// <summary>A screen-space offset expressed in the current element's upright frame (shadows fall the same way whatever the turn).</summary>
+    private Vector2 ScreenOffsetInFrame(Vector2 offset)
+        => new(offset.X * _turnCos + offset.Y * _turnSin, -offset.X * _turnSin + offset.Y * _turnCos);
+
+    #endregion
 
     #region Clipping
 
@@ -169,14 +212,15 @@ public sealed class UiLayer : IBackendLayer, IDisposable
 
     private void DrawImage(UiImage img, RectTransform rt, float alpha)
     {
-        var r = rt.CachedDrawScreenRect;
+        var r = rt.CachedDrawFrame;
         float s = rt.CachedDrawScale;
         float radius = MathF.Max(0f, img.cornerRadius * s);
         var tint = img.TintedColor;
         if (img.shadow && img.shadowColor.A > 0f && tint.A > 0f)
         {
             float blur = MathF.Max(1f, img.shadowBlur * s);
-            var shape = new Rectangle(r.X + img.shadowOffset.X * s, r.Y - img.shadowOffset.Y * s, r.Width, r.Height);
+            var drop = ScreenOffsetInFrame(new Vector2(img.shadowOffset.X * s, -img.shadowOffset.Y * s));
+            var shape = new Rectangle(r.X + drop.X, r.Y + drop.Y, r.Width, r.Height);
             var quad = new Rectangle(shape.X - blur, shape.Y - blur, shape.Width + 2 * blur, shape.Height + 2 * blur);
             var shadowColor = ToRaylib(img.shadowColor, alpha * tint.A);
             if (_shader!.IsValid)
@@ -220,8 +264,13 @@ public sealed class UiLayer : IBackendLayer, IDisposable
         }
 
         var color = ToRaylib(tint, alpha);
-        bool shaped = _shader!.IsValid && (radius > 0.5f || radial.X > 0f);
+        // A turned edge is no longer on the pixel grid, so the shader smooths it; a plain quad grows by a
+        // pixel so the outer half of the edge pixels is drawn too (the shape still ends at the rect).
+        bool turned = rt.CachedTurned;
+        bool shaped = _shader!.IsValid && (radius > 0.5f || radial.X > 0f || turned);
         var shapeRect = new Rectangle(full.X, full.Y, full.Width, full.Height);
+        if (shaped && turned && tex is null && img.fillMethod is ImageFillMethod.None or ImageFillMethod.Radial360)
+            dst = new Rectangle(dst.X - 1f, dst.Y - 1f, dst.Width + 2f, dst.Height + 2f);
         if (shaped) _shader.Begin(shapeRect, radius, 0f, radial);
         if (tex is { } t)
         {
@@ -258,11 +307,11 @@ public sealed class UiLayer : IBackendLayer, IDisposable
         float glyphScale = layoutScale > 0f && MathF.Abs(s - layoutScale) > 1e-4f ? s / layoutScale : 1f;
         var font = _fonts!.Get(t.font, pixelHeight) ?? _fonts.Get(FontNames.Body, pixelHeight);
         if (font is null) return;
-        var r = rt.CachedDrawScreenRect;
+        var r = rt.CachedDrawFrame;
         var color = t.TintedColor;
 
         if (t.shadow && t.shadowColor.A > 0f)
-            DrawLines(t, layout, font, metrics, r, s, em, glyphScale, new Vector2(t.shadowOffset.X * s, -t.shadowOffset.Y * s), ToRaylib(t.shadowColor, alpha * color.A));
+            DrawLines(t, layout, font, metrics, r, s, em, glyphScale, ScreenOffsetInFrame(new Vector2(t.shadowOffset.X * s, -t.shadowOffset.Y * s)), ToRaylib(t.shadowColor, alpha * color.A));
         if (t.outline && t.outlineColor.A > 0f)
         {
             float w = MathF.Max(1f, MathF.Round(t.outlineWidth * s));
@@ -322,10 +371,12 @@ public sealed class UiLayer : IBackendLayer, IDisposable
         var text = field.textComponent;
         if (text is null || !text.IsActiveAndEnabled || !field.GetCaretPlacement(out var topLeft, out var height)) return;
         var trt = text.RectTransform;
-        var r = trt.CachedDrawScreenRect;
+        var r = trt.CachedDrawFrame;
         float s = trt.CachedDrawScale;
         var dst = new Rectangle(MathF.Round(r.X + topLeft.X * s), MathF.Round(r.Y + topLeft.Y * s), MathF.Max(1f, MathF.Round(field.caretWidth * s)), height * s);
+        bool turned = BeginTurn(trt);
         RL.DrawRectangleRec(dst, ToRaylib(field.caretColor, alpha));
+        if (turned) EndTurn();
     }
 
     #endregion

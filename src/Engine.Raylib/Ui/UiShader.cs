@@ -41,6 +41,8 @@ internal sealed class UiShader : IDisposable
         uniform vec4 uRadial;    // enabled, amount 0..1, start angle (radians from the top), clockwise
         uniform vec4 uCut;       // a shape left out (the caster of a shadow), width 0 for none
         uniform float uCutRadius;
+        uniform vec2 uPivot;     // the shape is tested upright: pixels are turned back about uPivot
+        uniform vec2 uAxis;      // cos, sin of the drawing turn; (1, 0) for none
         out vec4 finalColor;
 
         float roundBox(vec2 p, vec2 halfSize, float r)
@@ -51,14 +53,16 @@ internal sealed class UiShader : IDisposable
 
         void main()
         {
+            vec2 rel = fragPos - uPivot;
+            vec2 pos = uPivot + vec2(rel.x * uAxis.x + rel.y * uAxis.y, rel.y * uAxis.x - rel.x * uAxis.y);
             vec2 halfSize = uRect.zw * 0.5;
             vec2 centre = uRect.xy + halfSize;
             float r = min(uRadius, min(halfSize.x, halfSize.y));
-            float d = roundBox(fragPos - centre, halfSize, r);
+            float d = roundBox(pos - centre, halfSize, r);
             float coverage = uSoftness > 0.0 ? 1.0 - smoothstep(-uSoftness, uSoftness, d) : clamp(0.5 - d, 0.0, 1.0);
             if (uRadial.x > 0.5)
             {
-                vec2 v = fragPos - centre;
+                vec2 v = pos - centre;
                 float angle = atan(v.x, -v.y);               // 0 at the top, growing clockwise on screen
                 float t = uRadial.w > 0.5 ? angle - uRadial.z : uRadial.z - angle;
                 t = mod(t, 6.2831853) / 6.2831853;
@@ -67,7 +71,7 @@ internal sealed class UiShader : IDisposable
             if (uCut.z > 0.0)
             {
                 vec2 cutHalf = uCut.zw * 0.5;
-                float dc = roundBox(fragPos - (uCut.xy + cutHalf), cutHalf, min(uCutRadius, min(cutHalf.x, cutHalf.y)));
+                float dc = roundBox(pos - (uCut.xy + cutHalf), cutHalf, min(uCutRadius, min(cutHalf.x, cutHalf.y)));
                 coverage *= 1.0 - clamp(0.5 - dc, 0.0, 1.0);
             }
             vec4 texel = texture(texture0, fragTexCoord);
@@ -77,7 +81,8 @@ internal sealed class UiShader : IDisposable
         """;
 
     private readonly Shader _shader;
-    private readonly int _rect, _radius, _softness, _radial, _cut, _cutRadius;
+    private readonly int _rect, _radius, _softness, _radial, _cut, _cutRadius, _pivot, _axis;
+    private Vector2 _turnPivot, _turnAxis = new(1f, 0f);
 
     public bool IsValid { get; }
 
@@ -91,6 +96,15 @@ internal sealed class UiShader : IDisposable
         _radial = Raylib_cs.Raylib.GetShaderLocation(_shader, "uRadial");
         _cut = Raylib_cs.Raylib.GetShaderLocation(_shader, "uCut");
         _cutRadius = Raylib_cs.Raylib.GetShaderLocation(_shader, "uCutRadius");
+        _pivot = Raylib_cs.Raylib.GetShaderLocation(_shader, "uPivot");
+        _axis = Raylib_cs.Raylib.GetShaderLocation(_shader, "uAxis");
+    }
+
+    /// <summary>The drawing turn the next shapes are drawn under (screen pivot, cos and sin of the clockwise angle).</summary>
+    public void SetTurn(Vector2 pivot, float cos, float sin)
+    {
+        _turnPivot = pivot;
+        _turnAxis = new Vector2(cos, sin);
     }
 
     /// <summary>Starts one shape; draw its quad (a rectangle or a texture) and then call <see cref="End"/>.</summary>
@@ -106,6 +120,8 @@ internal sealed class UiShader : IDisposable
         Raylib_cs.Raylib.SetShaderValue(_shader, _radial, radial, ShaderUniformDataType.Vec4);
         Raylib_cs.Raylib.SetShaderValue(_shader, _cut, new Vector4(cut.X, cut.Y, cut.Width, cut.Height), ShaderUniformDataType.Vec4);
         Raylib_cs.Raylib.SetShaderValue(_shader, _cutRadius, cutRadius, ShaderUniformDataType.Float);
+        Raylib_cs.Raylib.SetShaderValue(_shader, _pivot, _turnPivot, ShaderUniformDataType.Vec2);
+        Raylib_cs.Raylib.SetShaderValue(_shader, _axis, _turnAxis, ShaderUniformDataType.Vec2);
     }
 
     public void End() => Raylib_cs.Raylib.EndShaderMode();

@@ -9,8 +9,11 @@ namespace Engine.UI;
 /// equal the element has a fixed size (<see cref="sizeDelta"/>), otherwise it stretches and sizeDelta is
 /// added to the anchor span. <see cref="anchoredPosition"/> places the <see cref="pivot"/> relative to the
 /// anchor point (the anchor span's pivot point). The Transform's local scale (x, y) scales the element and
-/// its children around the pivot; its position and rotation are not used by UI.
-/// Results are cached and recomputed when a field, the scale, the parent rect or the screen changed.
+/// its children around the pivot, and the Z part of its local rotation turns them about the pivot
+/// (anticlockwise on screen for positive angles); its position is not used by UI.
+/// Results are cached and recomputed when a field, the scale, the rotation, the parent rect or the screen changed.
+/// While no element of a chain is turned, the maps are plain offsets and scales; a turn anywhere above
+/// switches the subtree to full 2D affine maps (hit tests then work in the element's turned local space).
 /// </summary>
 public sealed class RectTransform : Component
 {
@@ -23,6 +26,8 @@ public sealed class RectTransform : Component
     private bool _valid;
     private Vector2 _sMin, _sMax, _sPivot, _sPos, _sSize, _sScale, _sScreen, _sVisualOffset;
     private float _sK, _sVisualScale;
+    private Quaternion _sRotation = Quaternion.Identity;
+    private float _turnCos = 1f, _turnSin;
     private int _sParentVersion = -1;
     private Transform? _seenParentTransform;
     private RectTransform? _parent;
@@ -34,6 +39,13 @@ public sealed class RectTransform : Component
     private UiRect _canvasRect, _drawCanvasRect;
     private float _k = 1f, _screenHeight;
     private Canvas? _rootCanvas;
+
+    // Full maps, kept for every element (children of a turned parent compose with them).
+    private bool _turned;                                   // this element or one above is rotated
+    private Matrix3x2 _toCanvas = Matrix3x2.Identity, _drawToCanvas = Matrix3x2.Identity, _fromCanvas = Matrix3x2.Identity;
+    private UiRect _drawFrame;                              // screen rect of the drawn shape before the turn (turned elements)
+    private Vector2 _drawPivot;                             // screen point the drawn shape turns about
+    private float _drawAngle;                               // screen degrees, clockwise (y down)
 
     /// <summary>The object's rect, added when missing (UI parts built from data may come without one).</summary>
     public static RectTransform Of(SceneObject obj) => obj.GetComponent<RectTransform>() ?? obj.AddComponent<RectTransform>();
@@ -115,13 +127,28 @@ public sealed class RectTransform : Component
         anchoredPosition = position;
     }
 
-    /// <summary>Converts a canvas point into this element's layout space (the space of <see cref="Rect"/>).</summary>
+    /// <summary>
+    /// Converts a canvas point into this element's layout space (the space of <see cref="Rect"/>). A turned
+    /// element (or one under a turned parent) maps through its own turn and scale, so the result can be
+    /// compared with <see cref="Rect"/> the way hit tests do.
+    /// </summary>
     public Vector2 CanvasToLocal(Vector2 canvasPoint)
     {
         Refresh();
+        if (_turned) return Vector2.Transform(canvasPoint, _fromCanvas);
         if (_parent is null || _rootCanvasIsSelf) return canvasPoint;
         return (canvasPoint - _parent._offset) / _parent._scale;
     }
+
+    /// <summary>Maps a point of this element's local space (the space of <see cref="Rect"/>) to canvas units, scales and turns applied.</summary>
+    public Vector2 LocalToCanvas(Vector2 localPoint)
+    {
+        Refresh();
+        return Vector2.Transform(localPoint, _toCanvas);
+    }
+
+    /// <summary>True when this element or one above it is turned by its rotation.</summary>
+    public bool IsTurned { get { Refresh(); return _turned; } }
 
     /// <summary>Converts a screen pixel position into this element's layout space.</summary>
     public Vector2 ScreenToLocal(Vector2 screen)
@@ -131,13 +158,35 @@ public sealed class RectTransform : Component
         return CanvasToLocal(canvasPoint);
     }
 
-    public bool ContainsScreenPoint(Vector2 screen) => ScreenRect.Contains(screen);
+    /// <summary>Whether a screen point falls inside the element's rect, tested in its turned local space.</summary>
+    public bool ContainsScreenPoint(Vector2 screen)
+    {
+        Refresh();
+        return CachedContainsScreenPoint(screen);
+    }
 
     private bool _rootCanvasIsSelf;
 
     // Read after RefreshTopDown in the top-down passes, without walking up again.
     internal UiRect CachedScreenRect => ToScreen(_canvasRect);
+
+    /// <summary>The drawn rect in screen pixels; for a turned element the box around the turned shape.</summary>
     internal UiRect CachedDrawScreenRect => ToScreen(_drawCanvasRect);
+
+    internal bool CachedTurned => _turned;
+
+    /// <summary>The drawn shape before its turn: draw it here, turned by <see cref="CachedDrawAngle"/> about <see cref="CachedDrawPivot"/>.</summary>
+    internal UiRect CachedDrawFrame => _turned ? _drawFrame : ToScreen(_drawCanvasRect);
+
+    internal float CachedDrawAngle => _turned ? _drawAngle : 0f;
+    internal Vector2 CachedDrawPivot => _drawPivot;
+
+    internal bool CachedContainsScreenPoint(Vector2 screen)
+    {
+        if (!_turned) return ToScreen(_canvasRect).Contains(screen);
+        var canvasPoint = new Vector2(screen.X / _k, (_screenHeight - screen.Y) / _k);
+        return _rect.Contains(Vector2.Transform(canvasPoint, _fromCanvas));
+    }
     internal float CachedDrawScale => _dScale.X * _k;
     internal float CachedDrawScaleY => _dScale.Y * _k;
 
@@ -177,6 +226,7 @@ public sealed class RectTransform : Component
         bool isRoot = canvas is not null && (parent is null || parent._rootCanvas is null);
         var ls = Transform.LocalScale;
         var scale = new Vector2(ls.X, ls.Y);
+        var rotation = Transform.LocalRotation;
         if (isRoot)
         {
             var screen = canvas!.ScreenSize;
@@ -191,6 +241,8 @@ public sealed class RectTransform : Component
             _rect = new UiRect(0f, 0f, screen.X / k, screen.Y / k);
             _offset = _dOffset = Vector2.Zero;
             _scale = _dScale = Vector2.One;
+            _toCanvas = _drawToCanvas = _fromCanvas = Matrix3x2.Identity;
+            _turned = false;
             _canvasRect = _drawCanvasRect = _rect;
             _valid = true;
             Version++;
@@ -201,8 +253,20 @@ public sealed class RectTransform : Component
         Vector2 screenSize = parent is null ? ScreenSizeWithoutCanvas() : default;
         if (_valid && !_rootCanvasIsSelf && parentVersion == _sParentVersion && anchorMin == _sMin && anchorMax == _sMax
             && pivot == _sPivot && anchoredPosition == _sPos && sizeDelta == _sSize && scale == _sScale
-            && VisualScale == _sVisualScale && VisualOffset == _sVisualOffset && (parent is not null || screenSize == _sScreen))
+            && VisualScale == _sVisualScale && VisualOffset == _sVisualOffset && (parent is not null || screenSize == _sScreen)
+            && rotation == _sRotation)
             return;
+
+        if (rotation != _sRotation)
+        {
+            _sRotation = rotation;
+            // The turn in the canvas plane: where the rotation takes the x axis, projected onto it.
+            float c = 1f - 2f * (rotation.Y * rotation.Y + rotation.Z * rotation.Z);
+            float sn = 2f * (rotation.X * rotation.Y + rotation.W * rotation.Z);
+            float len = MathF.Sqrt(c * c + sn * sn);
+            if (len < 1e-6f || (sn == 0f && c > 0f)) { _turnCos = 1f; _turnSin = 0f; }
+            else { _turnCos = c / len; _turnSin = sn / len; }
+        }
 
         _sParentVersion = parentVersion;
         _sMin = anchorMin; _sMax = anchorMax; _sPivot = pivot; _sPos = anchoredPosition; _sSize = sizeDelta;
@@ -238,6 +302,15 @@ public sealed class RectTransform : Component
         var min = pivotPoint - size * pivot;
         _rect = new UiRect(min.X, min.Y, size.X, size.Y);
 
+        _turned = _turnSin != 0f || _turnCos != 1f || (parent is not null && parent._turned);
+        if (_turned)
+        {
+            RefreshTurned(parent, pivotPoint, scale);
+            _valid = true;
+            Version++;
+            return;
+        }
+
         // Local space scaled around the pivot, then mapped by the parent.
         _offset = pOffset + pivotPoint * (Vector2.One - scale) * pScale;
         _scale = pScale * scale;
@@ -246,11 +319,64 @@ public sealed class RectTransform : Component
         var centre = pivotPoint + (_rect.Center - pivotPoint) * scale;
         _dOffset = pdOffset + (centre * (1f - v) + pivotPoint * (Vector2.One - scale) * v + VisualOffset) * pdScale;
         _dScale = pdScale * scale * v;
+        _toCanvas = new Matrix3x2(_scale.X, 0f, 0f, _scale.Y, _offset.X, _offset.Y);
+        _drawToCanvas = new Matrix3x2(_dScale.X, 0f, 0f, _dScale.Y, _dOffset.X, _dOffset.Y);
 
         _canvasRect = Map(_rect, _offset, _scale);
         _drawCanvasRect = Map(_rect, _dOffset, _dScale);
         _valid = true;
         Version++;
+    }
+
+    /// <summary>Maps of an element that is turned or sits under a turned parent: scale and turn about the pivot, then the parent's map.</summary>
+    private void RefreshTurned(RectTransform? parent, Vector2 pivotPoint, Vector2 scale)
+    {
+        var parentMap = parent?._toCanvas ?? Matrix3x2.Identity;
+        var parentDraw = parent?._drawToCanvas ?? Matrix3x2.Identity;
+        // Local -> parent: p -> pivot + R·S·(p - pivot); row vectors, so rows are the images of the axes.
+        var local = new Matrix3x2(scale.X * _turnCos, scale.X * _turnSin, -scale.Y * _turnSin, scale.Y * _turnCos, 0f, 0f);
+        local.Translation = pivotPoint - Vector2.TransformNormal(pivotPoint, local);
+        // Feedback scales around the drawn centre in the parent's space and lifts along the parent's up.
+        float v = VisualScale;
+        var centre = Vector2.Transform(_rect.Center, local);
+        var feedback = Matrix3x2.CreateScale(v, centre);
+        feedback.Translation += VisualOffset;
+
+        _toCanvas = local * parentMap;
+        _drawToCanvas = local * feedback * parentDraw;
+        if (!Matrix3x2.Invert(_toCanvas, out _fromCanvas)) _fromCanvas = new Matrix3x2(0f, 0f, 0f, 0f, float.NaN, float.NaN);
+        _canvasRect = Bounds(_rect, _toCanvas);
+        _drawCanvasRect = Bounds(_rect, _drawToCanvas);
+        _offset = _toCanvas.Translation;
+        _scale = AxisLengths(_toCanvas);
+        _dOffset = _drawToCanvas.Translation;
+        _dScale = AxisLengths(_drawToCanvas);
+
+        // The drawn shape as an upright screen rect turned about its centre. A turn under a parent with
+        // uneven scale would shear; the shear is dropped (the y axis is taken perpendicular to x).
+        var d = _drawToCanvas;
+        float angle = MathF.Atan2(d.M12, d.M11);
+        float cos = MathF.Cos(angle), sin = MathF.Sin(angle);
+        float ax = MathF.Sqrt(d.M11 * d.M11 + d.M12 * d.M12);
+        float ay = MathF.Abs(-d.M21 * sin + d.M22 * cos);
+        var c = Vector2.Transform(_rect.Center, d);
+        _drawPivot = new Vector2(c.X * _k, _screenHeight - c.Y * _k);
+        float w = _rect.Width * ax * _k, h = _rect.Height * ay * _k;
+        _drawFrame = new UiRect(_drawPivot.X - w * 0.5f, _drawPivot.Y - h * 0.5f, w, h);
+        // Anticlockwise in canvas units (y up) is clockwise-negative on the y-down screen.
+        _drawAngle = -angle * (180f / MathF.PI);
+    }
+
+    private static Vector2 AxisLengths(Matrix3x2 m)
+        => new(MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12), MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22));
+
+    private static UiRect Bounds(UiRect r, Matrix3x2 m)
+    {
+        var a = Vector2.Transform(r.Min, m);
+        var b = Vector2.Transform(new Vector2(r.XMax, r.Y), m);
+        var c = Vector2.Transform(r.Max, m);
+        var d = Vector2.Transform(new Vector2(r.X, r.YMax), m);
+        return UiRect.FromMinMax(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
     }
 
     private Vector2 ScreenSizeWithoutCanvas()

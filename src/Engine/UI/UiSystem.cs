@@ -178,15 +178,15 @@ public sealed partial class UiSystem : EngineSystem
         if (rt is null) return null;
         if (group is { blocksRaycasts: false }) return null;
         rt.RefreshTopDown();
-        var rect = rt.CachedScreenRect;
-        if (mask && !rect.Contains(screen)) return null;
+        bool inside = rt.CachedContainsScreenPoint(screen);
+        if (mask && !inside) return null;
         var children = o.Transform.ChildList;
         for (int i = children.Count - 1; i >= 0; i--)
         {
             var hit = RaycastNode(children[i].SceneObject, screen);
             if (hit is not null) return hit;
         }
-        if (graphic is not null && graphic.IsRaycastable && rect.Contains(screen)) return o;
+        if (graphic is not null && graphic.IsRaycastable && inside) return o;
         return null;
     }
 
