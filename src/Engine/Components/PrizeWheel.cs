@@ -26,6 +26,9 @@ public sealed class PrizeWheel : Behaviour
     /// <summary>Fired when the wheel can spin again (the spin button should become interactable).</summary>
     public LevelEvent onSpinAvailable = new();
 
+    /// <summary>Fired when a spin starts (the spin button should stop taking presses).</summary>
+    public LevelEvent onSpinStarted = new();
+
     /// <summary>Where the prize goes (the game wires its own pay-out); set in code.</summary>
     public Action<int>? PayPrize { get; set; }
 
@@ -64,6 +67,7 @@ public sealed class PrizeWheel : Behaviour
         float target = _pending * slice;
         float delta = Mathx.Repeat(target - _fromAngle, 360f);
         _toAngle = _fromAngle + delta + 360f * Math.Max(0, extraTurns);
+        onSpinStarted.Invoke();
         return _pending;
     }
 
