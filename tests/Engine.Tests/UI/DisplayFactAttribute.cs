@@ -1,10 +1,10 @@
 namespace Engine.Tests.UI;
 
-/// <summary>A test that needs a display (run under Xvfb); skipped when there is none.</summary>
+/// <summary>A test that needs a display: the one in $DISPLAY or a private Xvfb; skipped when neither can be had.</summary>
 public sealed class DisplayFactAttribute : FactAttribute
 {
     public DisplayFactAttribute()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) Skip = "needs a display (run under xvfb-run)";
+        if (!Display.VirtualDisplay.Available) Skip = Display.VirtualDisplay.Reason ?? "no display";
     }
 }
