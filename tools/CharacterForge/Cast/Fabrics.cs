@@ -15,7 +15,7 @@ public static class Fabrics
     public static readonly Fabric CoralStripes = new("CoralStripes", "Stripes", "#F28C7C", "#FFF6E8", 6);
     public static readonly Fabric DottedGown = new("DottedGown", "Checker", "#BFD9EE", "#DDEBF7", 10);
     public static readonly Fabric MintFloral = new("MintFloral", "Noise", "#9ED9C2", "#F6FFF8", 6);
-    public static readonly Fabric FlowerScarf = new("FlowerScarf", "Noise", "#F28C7C", "#FFE08A", 5);
+    public static readonly Fabric FlowerScarf = new("FlowerScarf", "Checker", "#E8698C", "#FFF3C4", 8);
     public static readonly Fabric Knit = new("OatmealKnit", "Stripes", "#D9C7A8", "#CDB994", 12);
 
     public static readonly Fabric[] All = { CheckedShirt, BlueStripes, CoralStripes, DottedGown, MintFloral, FlowerScarf, Knit };

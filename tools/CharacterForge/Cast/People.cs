@@ -92,7 +92,7 @@ public static class People
             Model = "Pharmacist", Build = Woman with { Height = 1.68f },
             Skin = Skin.Peach, Hair = HairStyle.ShortBob, HairColor = HairColor.Blonde,
             Outfit = new() { Top = "#DDE7EA", Coat = "#FFFFFF", CoatHem = 0.55f, Sleeves = Sleeve.Long, Bottom = "#5A6B7A", Shoes = "#3A3042", ShoeKind = ShoeKind.Flat },
-            Accessories = { (Glasses, "#3A3042") },
+            Accessories = { (Glasses, "#5A8FC2") },
         },
         new()
         {
@@ -146,7 +146,7 @@ public static class People
         {
             Model = "Coach", Build = Man with { Height = 1.78f, Shoulders = 0.22f, ChestWidth = 0.38f },
             Skin = Skin.Brown, Hair = HairStyle.Buzz, HairColor = HairColor.Black,
-            Outfit = new() { Top = "#D8433A", Sleeves = Sleeve.Long, Bottom = "#D8433A", Shoes = "#FFFFFF", Extras = { (Whistle, "#C9C9C9"), (Lapels, "#FFFFFF") } },
+            Outfit = new() { Top = "#D8433A", Sleeves = Sleeve.Long, Bottom = "#D8433A", Shoes = "#FFFFFF", Extras = { (Whistle, "#C9C9C9") } },
             Accessories = { (Cap, "#2F3B55") },
         },
         new()

@@ -239,8 +239,8 @@ public static class HumanClips
     public static Clip Block()
     {
         var c = new Clip("Block", 0.9f, loop: false);
-        c.Keys("LeftUpperArm", (0, V(0, 0, -7)), (0.25f, V(-118, 0, 18)), (0.6f, V(-118, 0, 18)), (0.9f, V(0, 0, -7)));
-        c.Keys("LeftLowerArm", (0, X(-12)), (0.25f, V(-75, 40, 0)), (0.6f, V(-75, 40, 0)), (0.9f, X(-12)));
+        c.Keys("LeftUpperArm", (0, V(0, 0, -7)), (0.25f, V(-82, 0, -28)), (0.6f, V(-82, 0, -28)), (0.9f, V(0, 0, -7)));
+        c.Keys("LeftLowerArm", (0, X(-12)), (0.25f, X(-100)), (0.6f, X(-100)), (0.9f, X(-12)));
         c.Keys("RightUpperArm", (0, V(0, 0, 7)), (0.25f, V(25, 0, 12)), (0.6f, V(25, 0, 12)), (0.9f, V(0, 0, 7)));
         c.Keys("RightLowerArm", (0, X(-12)), (0.25f, X(-105)), (0.6f, X(-105)), (0.9f, X(-12)));
         c.Keys("Chest", (0, Zero), (0.25f, V(-4, 14, 0)), (0.6f, V(-4, 14, 0)), (0.9f, Zero));

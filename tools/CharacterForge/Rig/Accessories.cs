@@ -243,7 +243,7 @@ public static class Accessories
             case Accessory.Tummy:
             {
                 var g = Group(h.Spine, "Tummy");
-                Parts.Sphere(g, "Round", new(0, 0.04f * s, front * 0.35f), new Vector3(b.WaistWidth * 1.05f, 0.26f * s, b.Depth * 1.25f), color);
+                Parts.Sphere(g, "Round", new(0, 0.01f * s, front * 0.22f), new Vector3(b.WaistWidth * 1.0f, 0.24f * s, b.Depth * 1.12f), color);
                 break;
             }
         }

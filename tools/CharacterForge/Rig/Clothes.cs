@@ -49,19 +49,19 @@ public sealed class Clothes
 
         // Trunk: pelvis in the bottoms' colour, waist and chest in the top's.
         string pelvisColor = o.Skirt ?? o.Bottom;
-        Part(h.Hips, "Pelvis", "Sphere", new(0, 0.01f * s, -0.005f), new(b.PelvisWidth, 0.2f * s, b.Depth * 1.05f), pelvisColor, texture: o.Skirt is not null ? o.SkirtTexture : o.BottomTexture);
+        Part(h.Hips, "Pelvis", "Sphere", new(0, 0.01f * s, 0.005f), new(b.PelvisWidth, 0.2f * s, b.Depth * 0.92f), pelvisColor, texture: o.Skirt is not null ? o.SkirtTexture : o.BottomTexture);
         // Under an open coat the trunk is the coat's, with the top showing down the front.
         string trunk = o.Coat ?? o.Top;
         string? trunkTexture = o.Coat is null ? o.TopTexture : null;
-        Part(h.Spine, "Waist", "Capsule", new(0, 0.05f * s, 0), new(b.WaistWidth, 0.1f * s, b.Depth * 0.95f), trunk, texture: trunkTexture);
-        Part(h.Chest, "Torso", "Capsule", new(0, 0.075f * s, -0.005f), new(b.ChestWidth, 0.14f * s, b.Depth), trunk, texture: trunkTexture);
+        Part(h.Spine, "Waist", "Sphere", new(0, 0.05f * s, 0), new(b.WaistWidth * 1.04f, 0.27f * s, b.Depth * 0.97f), trunk, texture: trunkTexture);
+        Part(h.Chest, "Torso", "Capsule", new(0, 0.06f * s, -0.005f), new(b.ChestWidth, 0.16f * s, b.Depth), trunk, texture: trunkTexture);
         if (look.HasBelly)
         {
-            var belly = Part(h.Spine, "Belly", "None", new(0, 0.035f * s, b.Depth * 0.475f - 0.085f * s + 0.012f), Vector3.One, o.BellyColor, texture: trunkTexture);
+            var belly = Part(h.Spine, "Belly", "None", new(0, 0.06f * s, b.Depth * 0.475f - 0.085f * s + 0.012f), Vector3.One, o.BellyColor, texture: trunkTexture);
             var rz = 0.085f * s;
             belly.Component("BellyMesh")
-                .Set("radius", Y.V(new Vector3(b.WaistWidth * 0.47f, 0.15f * s, rz)))
-                .Set("growth", Y.N(0.21f * s));
+                .Set("radius", Y.V(new Vector3(b.WaistWidth * 0.47f, 0.165f * s, rz)))
+                .Set("growth", Y.N(0.17f * s));
             if (look.BellyWeight > 0f) belly.Components[^1].Set("weight", Y.N(look.BellyWeight));
             Belly = belly;
         }
@@ -74,7 +74,7 @@ public sealed class Clothes
             var lower = h.Side(side, "LowerArm");
             string upperColor = o.Sleeves == Sleeve.None ? skin : sleeve;
             string lowerColor = o.Sleeves == Sleeve.Long ? sleeve : skin;
-            Part(upper, side + "ShoulderBall", "Sphere", new(x * 0.005f, -0.005f, 0), new Vector3(0.115f * l), o.Sleeves == Sleeve.None ? o.Top : sleeve, texture: trunkTexture);
+            Part(upper, side + "ShoulderBall", "Sphere", new(x * -0.012f, -0.012f, 0), new Vector3(0.098f * l), o.Sleeves == Sleeve.None ? o.Top : sleeve, texture: trunkTexture);
             Part(upper, side + "UpperArmPart", "Capsule", new(0, -h.UpperArm * 0.5f, 0), new(0.085f * l, h.UpperArm * 0.5f, 0.085f * l), upperColor, texture: o.Sleeves == Sleeve.None ? null : trunkTexture);
             if (o.Sleeves == Sleeve.Short)
                 Part(upper, side + "Cuff", "Cylinder", new(0, -h.UpperArm * 0.55f, 0), new(0.1f * l, 0.02f * s, 0.1f * l), sleeve);
@@ -103,7 +103,8 @@ public sealed class Clothes
         if (o.Skirt is not null) Skirt(h, o.Skirt, o.SkirtTexture, o.SkirtHem, o.SkirtFlare, "Skirt");
         if (o.Coat is not null)
         {
-            Skirt(h, o.Coat, null, o.CoatHem, 1.15f, "CoatTail");
+            // A jacket (hem at the hips) has no tails.
+            if (o.CoatHem < 0.8f) Skirt(h, o.Coat, null, o.CoatHem, 1.15f, "CoatTail");
             Part(h.Chest, "CoatOpening", "RoundedCube", new(0, 0.06f * s, b.Depth * 0.5f - 0.004f), new(0.07f * s, 0.24f * s, 0.02f), o.Top, texture: o.TopTexture);
         }
         _ = dress;

@@ -35,10 +35,10 @@ public static class Face
         switch (look.Face)
         {
             case FacialHair.Stubble:
-                Parts.Sphere(head, "Stubble", P(0, -0.085f, 0.012f), new Vector3(0.33f, 0.19f, 0.305f) * k, Parts.Mix(look.Skin, fh, 0.38f));
+                Parts.Sphere(head, "Stubble", P(0, -0.1f, 0.008f), new Vector3(0.33f, 0.16f, 0.3f) * k, Parts.Mix(look.Skin, fh, 0.24f));
                 break;
             case FacialHair.Beard:
-                Parts.Sphere(head, "Beard", P(0, -0.108f, 0.03f), new Vector3(0.3f, 0.19f, 0.25f) * k, fh);
+                Parts.Sphere(head, "Beard", P(0, -0.125f, 0.03f), new Vector3(0.27f, 0.15f, 0.22f) * k, fh);
                 Moustache(head, P, fh, 1f);
                 break;
             case FacialHair.Moustache:

@@ -145,12 +145,17 @@ public sealed class BellyMesh : Behaviour
             var d = new Vector3(-sp * MathF.Sin(theta), MathF.Cos(phi), -sp * MathF.Cos(theta));
             var p = d * radius;
             if (weight <= 0f || d.Z <= 0f) return p;
-            // Smooth from the side line (no crease where the front meets the back), fullest a little low.
-            float front = d.Z * d.Z * (3f - 2f * d.Z);
-            float low = Math.Clamp(1f - 0.35f * d.Y, 0f, 1.35f);
-            float bulge = growth * front * low;
-            return p + weight * new Vector3(d.X * radius.X * widen * front, -drop * front, bulge);
+            // At full term the front becomes a rounder, fuller dome: wider, taller, its centre moved forward
+            // and a little down. The share of the dome grows smoothly from the side line to the front, so the
+            // back half never moves and there is no crease where they meet.
+            float f = Smooth(Math.Clamp(d.Z / 0.55f, 0f, 1f));
+            var centre = new Vector3(0f, -drop, growth * 0.5f);
+            var radii = new Vector3(radius.X * (1f + widen), radius.Y * (1f + widen * 1.4f), radius.Z + growth * 0.5f);
+            var full = centre + d * radii;
+            return p + (full - p) * (f * weight);
         }
+
+        private static float Smooth(float t) => t * t * (3f - 2f * t);
 
         public Vector3 Normal(float theta, float phi, float weight)
         {
