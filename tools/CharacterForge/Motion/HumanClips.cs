@@ -13,7 +13,7 @@ public static class HumanClips
     /// <summary>Walking pace and running pace of the third-person controller (m/s): the clips cover these per second.</summary>
     public const float WalkSpeed = 1.5f, RunSpeed = 3.5f;
 
-    public const float WalkCycle = 0.7f, RunCycle = 0.6f;
+    public const float WalkCycle = 0.62f, RunCycle = 0.6f;
 
     private static readonly float Tau = MathF.Tau;
     private static float Cos(float p) => MathF.Cos(Tau * p);
@@ -71,32 +71,57 @@ public static class HumanClips
         return c;
     }
 
+    /// <summary>Leg of the reference adult rig (1.65 m): hip joint height, thigh, shin and ankle height.</summary>
+    private const float HipJoint = 0.815f, ThighLength = 0.377f, ShinLength = 0.363f, AnkleHeight = 0.075f;
+
     /// <summary>
-    /// One cycle (two steps) covers <see cref="WalkSpeed"/> × <see cref="WalkCycle"/> metres: the stance foot
-    /// sweeps back about that far while it is down, so at walking pace the feet do not slide.
+    /// One cycle (two steps) covers <see cref="WalkSpeed"/> × <see cref="WalkCycle"/> metres. The legs are solved
+    /// so that the planted ankle stays on the ground and slides back at exactly that speed (for the reference
+    /// leg), while the hips dip when both feet are down.
     /// </summary>
-    public static Clip Walk() => Gait("Walk", WalkCycle, swing: 25f, knee: 58f, arms: 20f, bob: 0.033f, lean: 4f, width: 0f);
+    public static Clip Walk() => Gait("Walk", WalkCycle, WalkSpeed, duty: 0.6f, lift: 0.07f, arms: 20f, lean: 4f, width: 0f,
+        body: p => -0.034f - 0.03f * MathF.Cos(Tau * 2f * p));
 
     /// <summary>Late in pregnancy: a wider, slower, rolling gait with a backward lean and a hand near the bump.</summary>
     public static Clip WalkPregnant()
     {
-        var c = Gait("WalkPregnant", WalkCycle * 1.15f, swing: 21f, knee: 48f, arms: 12f, bob: 0.025f, lean: -4f, width: 5f);
+        float cycle = WalkCycle * 1.15f;
+        var c = Gait("WalkPregnant", cycle, WalkSpeed * 0.8f, duty: 0.64f, lift: 0.05f, arms: 10f, lean: -4f, width: 5f,
+            body: p => -0.03f - 0.025f * MathF.Cos(Tau * 2f * p));
         c.Rot("Hips", p => V(0, 4f * Cos(p), 4.5f * Sin(p)));
         c.Rot("LeftUpperArm", p => V(-24f, 0, 12f), 1);
         c.Rot("LeftLowerArm", p => V(-62f, 0, 0), 1);
         return c;
     }
 
-    private static Clip Gait(string name, float cycle, float swing, float knee, float arms, float bob, float lean, float width)
+    /// <summary>One cycle covers <see cref="RunSpeed"/> × <see cref="RunCycle"/> metres, with a flight between steps.</summary>
+    public static Clip Run()
     {
-        var c = new Clip(name, cycle, loop: true);
+        var c = Gait("Run", RunCycle, RunSpeed, duty: 0.3f, lift: 0.2f, arms: 34f, lean: 10f, width: 0f,
+            body: p => -0.07f - 0.03f * MathF.Cos(Tau * 2f * (p - 0.15f)));
         foreach (var (side, shift) in new[] { ("Left", 0f), ("Right", 0.5f) })
         {
             float sign = side == "Left" ? 1f : -1f;
-            // The left foot lands in front at phase 0, the right at 0.5.
-            c.Rot(side + "UpperLeg", p => V(-swing * Cos(p + shift) + 3f, 0, -sign * width));
-            c.Rot(side + "LowerLeg", p => X(10f * Bump(p + shift, 0.12f, 0.08f) + knee * Bump(p + shift, 0.72f, 0.12f) + 3f), 20);
-            c.Rot(side + "Foot", p => X(-12f * Bump(p + shift, 0f, 0.08f) + 20f * Bump(p + shift, 0.52f, 0.07f) - 6f * Bump(p + shift, 0.8f, 0.1f)), 20);
+            c.Rot(side + "UpperArm", p => V(34f * Cos(p + shift) - 6f, 0, -sign * 9f));
+            c.Rot(side + "LowerArm", p => X(-80f - 12f * (1f - Cos(p + shift)) * 0.5f));
+        }
+        c.Rot("Chest", p => V(3f, -6f * Cos(p), 0));
+        c.Rot("Head", p => V(-8f, 4f * Cos(p), 0));
+        return c;
+    }
+
+    private static Clip Gait(string name, float cycle, float speed, float duty, float lift, float arms, float lean, float width, Func<float, float> body)
+    {
+        var c = new Clip(name, cycle, loop: true);
+        const int keys = 24;
+        float stride = speed * cycle * duty;
+        foreach (var (side, shift) in new[] { ("Left", 0f), ("Right", 0.5f) })
+        {
+            float sign = side == "Left" ? 1f : -1f;
+            // The left heel strikes at phase 0, the right at 0.5.
+            c.Rot(side + "UpperLeg", p => V(Leg(p, shift, duty, stride, lift, body).Thigh, 0, -sign * width), keys);
+            c.Rot(side + "LowerLeg", p => X(Leg(p, shift, duty, stride, lift, body).Knee), keys);
+            c.Rot(side + "Foot", p => X(Leg(p, shift, duty, stride, lift, body).Foot), keys);
             // Arms swing against the legs: the left arm is back while the left foot is in front.
             c.Rot(side + "UpperArm", p => V(arms * Cos(p + shift) + 2f, 0, -sign * 7f));
             c.Rot(side + "LowerArm", p => X(-15f - 10f * (1f - Cos(p + shift)) * 0.5f));
@@ -105,30 +130,41 @@ public static class HumanClips
         c.Rot("Spine", p => V(lean, -4f * Cos(p), -1f * Sin(p)));
         c.Rot("Chest", p => V(0, -4f * Cos(p), 0));
         c.Rot("Head", p => V(-1f, 3f * Cos(p), 0));
-        // Lowest when both feet are down (the legs are spread), highest over the stance foot.
-        c.Pos("Body", p => V(0, -bob - bob * Cos(2f * p), 0));
+        c.Pos("Body", p => V(0, body(p), 0), keys);
         return c;
     }
 
-    /// <summary>One cycle covers <see cref="RunSpeed"/> × <see cref="RunCycle"/> metres.</summary>
-    public static Clip Run()
+    /// <summary>
+    /// The angles of one leg at a phase: the ankle's place relative to the hip (planted and sweeping back evenly
+    /// while down, lifted and carried forward in the swing), reached by two-bone IK in the side plane.
+    /// </summary>
+    private static (float Thigh, float Knee, float Foot) Leg(float p, float shift, float duty, float stride, float lift, Func<float, float> body)
     {
-        var c = new Clip("Run", RunCycle, loop: true);
-        foreach (var (side, shift) in new[] { ("Left", 0f), ("Right", 0.5f) })
+        float q = p + shift;
+        q -= MathF.Floor(q);
+        float z, y = AnkleHeight;
+        bool planted = q < duty;
+        if (planted) z = stride * 0.5f - stride * (q / duty);
+        else
         {
-            float sign = side == "Left" ? 1f : -1f;
-            c.Rot(side + "UpperLeg", p => V(-10f - 34f * Cos(p + shift), 0, 0));
-            c.Rot(side + "LowerLeg", p => X(22f * Bump(p + shift, 0.1f, 0.08f) + 95f * Bump(p + shift, 0.68f, 0.14f) + 8f), 20);
-            c.Rot(side + "Foot", p => X(-8f * Bump(p + shift, 0.02f, 0.06f) + 25f * Bump(p + shift, 0.4f, 0.08f)), 20);
-            c.Rot(side + "UpperArm", p => V(34f * Cos(p + shift) - 6f, 0, -sign * 9f));
-            c.Rot(side + "LowerArm", p => X(-80f - 12f * (1f - Cos(p + shift)) * 0.5f));
+            float s = (q - duty) / (1f - duty);
+            z = -stride * 0.5f + stride * s * s * (3f - 2f * s);
+            y += lift * MathF.Sin(MathF.PI * s);
         }
-        c.Rot("Hips", p => V(0, 7f * Cos(p), 0));
-        c.Rot("Spine", p => V(10f, -6f * Cos(p), 0));
-        c.Rot("Chest", p => V(3f, -6f * Cos(p), 0));
-        c.Rot("Head", p => V(-8f, 4f * Cos(p), 0));
-        c.Pos("Body", p => V(0, -0.05f - 0.03f * MathF.Cos(Tau * 2f * (p - 0.1f)), 0));
-        return c;
+        float hipY = HipJoint + body(p);
+        float dz = z, dy = y - hipY;
+        float dist = Math.Clamp(MathF.Sqrt(dz * dz + dy * dy), 0.2f, ThighLength + ShinLength - 1e-4f);
+        float interior = MathF.Acos(Math.Clamp((ThighLength * ThighLength + ShinLength * ShinLength - dist * dist) / (2f * ThighLength * ShinLength), -1f, 1f));
+        float knee = MathF.PI - interior;
+        float towards = MathF.Atan2(-dz, -dy);
+        float alpha = MathF.Acos(Math.Clamp((ThighLength * ThighLength + dist * dist - ShinLength * ShinLength) / (2f * ThighLength * dist), -1f, 1f));
+        float thigh = towards - alpha;
+        float deg = 180f / MathF.PI;
+        // Flat on the ground while planted, rolling onto the toes at push-off, toes up to land.
+        float foot = -(thigh + knee) * deg;
+        if (planted) foot += 18f * MathF.Max(0f, (q / duty - 0.7f) / 0.3f);
+        else foot += 12f * MathF.Sin(MathF.PI * MathF.Min(1f, (q - duty) / (1f - duty) * 1.6f)) - 8f * MathF.Max(0f, ((q - duty) / (1f - duty) - 0.75f) / 0.25f);
+        return (thigh * deg, knee * deg, foot);
     }
 
     private static readonly Vector3 Zero = Vector3.Zero;

@@ -116,14 +116,15 @@ public sealed class BellyMesh : Behaviour
         return mesh;
     }
 
-    // Front faces wind clockwise seen from outside; pole triangles of zero area are dropped.
+    // Same convention as the engine's primitives: the face normal of (a, b, c) points the way the vertex
+    // normals do (clockwise seen from outside in the left-handed world). Pole triangles of zero area are dropped.
     private static void AddTriangle(List<ushort> idx, Vector3[] pos, Vector3[] nrm, int a, int b, int c)
     {
         var face = Vector3.Cross(pos[b] - pos[a], pos[c] - pos[a]);
         if (face.LengthSquared() < 1e-14f) return;
         var n = nrm[a] + nrm[b] + nrm[c];
         idx.Add((ushort)a);
-        if (Vector3.Dot(face, n) < 0f)
+        if (Vector3.Dot(face, n) >= 0f)
         {
             idx.Add((ushort)b);
             idx.Add((ushort)c);
