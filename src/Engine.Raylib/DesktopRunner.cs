@@ -1,6 +1,7 @@
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Raylib.Rendering;
+using Engine.Scripting;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -16,7 +17,7 @@ namespace Engine.Raylib;
 /// runner.AddLayer(new UiLayer());
 /// return runner.Run();</code>
 /// </summary>
-public sealed class DesktopRunner
+public sealed class DesktopRunner : IScreenshotSink
 {
     public const float HeadlessStep = 1f / 60f;
 
@@ -28,6 +29,8 @@ public sealed class DesktopRunner
     private bool _everFocused;
     private bool _screenshotDone;
     private int _exitCode;
+    private readonly List<(string Path, Action<string?> Done)> _captures = new();
+    private readonly List<(string Path, Action<string?> Done)> _capturing = new();
 
     public DesktopRunner(EngineHost host, RunnerOptions? options = null)
     {
@@ -43,6 +46,12 @@ public sealed class DesktopRunner
     public SceneRenderer? Renderer { get; private set; }
 
     public long Frames { get; private set; }
+
+    /// <summary>
+    /// Asked before every frame (after window events, before input); returning false ends the run. The
+    /// program's session control goes here (scripts, --screenshot, --quit-after).
+    /// </summary>
+    public Func<bool>? BeforeFrame { get; set; }
 
     /// <summary>Path of the screenshot once saved.</summary>
     public string? SavedScreenshot { get; private set; }
@@ -115,6 +124,8 @@ public sealed class DesktopRunner
 
     private bool StepHeadless()
     {
+        if (BeforeFrame is not null && !BeforeFrame()) return false;
+        FailCaptures("no window in headless mode");
         for (int i = 0; i < _layers.Count; i++) _layers[i].PollInput(_host, HeadlessStep);
         _host.Frame(HeadlessStep);
         for (int i = 0; i < _layers.Count; i++) _layers[i].EndFrame(_host);
@@ -131,6 +142,7 @@ public sealed class DesktopRunner
     {
         if (RL.WindowShouldClose()) return false;
         HandleWindowEvents();
+        if (BeforeFrame is not null && !BeforeFrame()) return false;
         float dt = Options.FixedStep ? HeadlessStep : Math.Clamp(RL.GetFrameTime(), 0f, 0.25f);
         for (int i = 0; i < _layers.Count; i++) _layers[i].PollInput(_host, dt);
         _host.Frame(dt);
@@ -154,6 +166,7 @@ public sealed class DesktopRunner
             _screenshotDone = true;
             SaveScreenshot(Options.ScreenshotFile);
         }
+        RunCaptures();
         RL.EndDrawing();
         for (int i = 0; i < _layers.Count; i++) _layers[i].EndFrame(_host);
         Frames++;
@@ -175,6 +188,33 @@ public sealed class DesktopRunner
         _host.Log.Write(LogLevel.Info, $"Screenshot saved to {path}");
         SavedScreenshot = path;
         return path;
+    }
+
+    /// <summary>Saves the next drawn frame to <paramref name="path"/>; <paramref name="done"/> gets null or the error.</summary>
+    public void Capture(string path, Action<string?> done) => _captures.Add((path, done));
+
+    private void RunCaptures()
+    {
+        if (_captures.Count == 0) return;
+        _capturing.AddRange(_captures);
+        _captures.Clear();
+        foreach (var (path, done) in _capturing)
+        {
+            string? error = null;
+            try { SaveScreenshot(path); }
+            catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException) { error = e.Message; }
+            done(error);
+        }
+        _capturing.Clear();
+    }
+
+    private void FailCaptures(string reason)
+    {
+        if (_captures.Count == 0) return;
+        _capturing.AddRange(_captures);
+        _captures.Clear();
+        foreach (var (_, done) in _capturing) done(reason);
+        _capturing.Clear();
     }
 
     private bool Due(float seconds) => _host.Time.UnscaledTimeAsDouble >= seconds - 1e-6;

@@ -1,3 +1,5 @@
+using Engine.Assets;
+using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Scripting;
@@ -35,7 +37,7 @@ public sealed class GameLauncher
         }
 
         var actions = ScriptActionRegistry.CreateCore();
-        actions.AddExtensionsFrom(GameAssembly.Assembly);
+        actions.AddExtensionsFrom(typeof(Core.PlayerPrefsHandler).Assembly);
         Script? script = null;
         if (options.ScriptFile is { } file)
         {
@@ -44,7 +46,7 @@ public sealed class GameLauncher
         }
 
         var hostOptions = new HostOptions { DataDir = options.DataDir, LogFile = options.LogFile };
-        hostOptions.Assemblies.Add(GameAssembly.Assembly);
+        hostOptions.Assemblies.Add(typeof(Core.PlayerPrefsHandler).Assembly);
         ConfigureHost?.Invoke(hostOptions);
 
         EngineHost host;
@@ -53,6 +55,7 @@ public sealed class GameLauncher
 
         using (host)
         {
+            host.Application.Identifier = Platform.GameInfo.Identifier;
             InputSystem.For(host);
             if (options.Validate)
             {
@@ -60,10 +63,16 @@ public sealed class GameLauncher
                 return ValidateContent(host, Output);
             }
 
-            InstallContent?.Invoke(host);
-            if (host.Scenes.SceneCountInBuildSettings > 0) host.Scenes.LoadSceneNow(0);
-
+            // the script listens from the start, so a wait-log also sees what the first scene logs
             using var scriptRunner = script is null ? null : new ScriptRunner(script, host, actions);
+            try
+            {
+                InstallContent?.Invoke(host);
+                string? error = LoadFirstScene(host);
+                if (error is not null) return Fail(1, error);
+            }
+            catch (ContentException e) { return Fail(1, e.Message); }
+
             var control = new SessionControl(host, options, scriptRunner, Errors);
             var session = new GameSession(host, options, scriptRunner, control);
 
@@ -75,8 +84,26 @@ public sealed class GameLauncher
             };
             Console.CancelKeyPress += onCancel;
             try { return RunnerFactory(options).Run(session); }
+            catch (ContentException e) { return Fail(1, e.Message); }
             finally { Console.CancelKeyPress -= onCancel; }
         }
+    }
+
+    /// <summary>Loads the first scene of the build list; the error the load logged if it failed (the game cannot start then).</summary>
+    private static string? LoadFirstScene(EngineHost host)
+    {
+        if (host.Scenes.SceneCountInBuildSettings == 0) return null;
+        string prefix = $"Scene '{host.Scenes.BuildList[0].Name}'";
+        string? error = null;
+        void Watch(LogLevel level, string message)
+        {
+            // only the scene manager's own report: an object's hook that fails is logged and play goes on
+            if (level == LogLevel.Error && message.StartsWith(prefix, StringComparison.Ordinal)) error ??= message;
+        }
+        host.Log.LineWritten += Watch;
+        try { host.Scenes.LoadSceneNow(0); }
+        finally { host.Log.LineWritten -= Watch; }
+        return error;
     }
 
     private int Fail(int code, string message)

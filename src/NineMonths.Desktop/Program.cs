@@ -16,4 +16,6 @@ if (parsed.Options is not { } options)
 return new GameLauncher
 {
     RunnerFactory = Runners.For,
+    InstallContent = ContentSetup.Install,
+    ValidateContent = ContentSetup.Validate,
 }.Run(options);

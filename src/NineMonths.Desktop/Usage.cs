@@ -4,7 +4,7 @@ public static class Usage
 {
     public const string Text =
         """
-        Usage: NineMonths.Desktop [options]   (from the sources: dotnet run --project src/NineMonths.Desktop -- [options])
+        Usage: ninemonths [options]   (from the sources: dotnet run --project src/NineMonths.Desktop -- [options])
 
           --data-dir DIR            progress, logs and analytics go here
                                     (default: $XDG_DATA_HOME/NineMonths or ~/.local/share/NineMonths)

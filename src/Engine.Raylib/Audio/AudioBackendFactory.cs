@@ -15,6 +15,7 @@ public static class AudioBackendFactory
     public static IAudioBackend Create(EngineHost host, bool headless)
     {
         ArgumentNullException.ThrowIfNull(host);
+        if (!headless) AlsaQuiet.Apply();
         IAudioBackend? backend = headless ? null : RaylibAudioBackend.TryOpen();
         if (backend is null)
         {

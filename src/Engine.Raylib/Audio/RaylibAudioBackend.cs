@@ -47,7 +47,10 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     /// <summary>Opens the default sound device; null when there is none (nothing is logged here).</summary>
     public static RaylibAudioBackend? TryOpen()
     {
+        // A missing device is reported once by the caller, in the game's log, not by raylib as well.
+        SetTraceLogLevel(TraceLogLevel.Error);
         InitAudioDevice();
+        SetTraceLogLevel(TraceLogLevel.Warning);
         if (!IsAudioDeviceReady()) return null;
         return new RaylibAudioBackend();
     }

@@ -1,6 +1,6 @@
-using System.Text;
 using Engine.Hosting;
 using Engine.Input;
+using Engine.UI;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using MouseButton = Engine.Input.MouseButton;
@@ -9,24 +9,33 @@ namespace Engine.Raylib.Input;
 
 /// <summary>
 /// Reads keyboard, mouse, the first gamepad and typed characters from the window each frame and writes
-/// them into the host's <see cref="InputSystem"/>. Losing window focus lets go of everything, so a key
-/// released while another window had focus does not stay held.
+/// them into the host's <see cref="InputSystem"/>, and the pointer, typed text and editing keys into the
+/// <see cref="UiSystem"/>. Losing window focus lets go of everything, so a key released while another
+/// window had focus does not stay held.
 /// </summary>
 public sealed class RaylibInputLayer : IBackendLayer
 {
-    private readonly StringBuilder _typed = new();
+    private static readonly (KeyboardKey Key, UiKey Ui)[] EditingKeys =
+    {
+        (KeyboardKey.Backspace, UiKey.Backspace), (KeyboardKey.Delete, UiKey.Delete), (KeyboardKey.Enter, UiKey.Enter),
+        (KeyboardKey.KpEnter, UiKey.Enter), (KeyboardKey.Escape, UiKey.Escape), (KeyboardKey.Left, UiKey.Left),
+        (KeyboardKey.Right, UiKey.Right), (KeyboardKey.Home, UiKey.Home), (KeyboardKey.End, UiKey.End),
+    };
+
     private InputSystem? _input;
+    private UiSystem? _ui;
     private bool _hadFocus = true;
 
     /// <summary>
-    /// Called each frame after the devices are read, with the mouse and the characters typed this frame
-    /// (empty string when none), for the UI toolkit's pointer and text input.
+    /// Whether the mouse drives the UI pointer. Turn it off while a script plays its own pointer
+    /// gestures, or the two would mix (a scripted press released by the idle mouse).
     /// </summary>
-    public Action<PointerSample, string>? FeedUi { get; set; }
+    public bool PointerToUi { get; set; } = true;
 
     public void Initialize(EngineHost host)
     {
         _input = InputSystem.For(host);
+        _ui = UiSystem.For(host);
         // Escape is the game's pause/back key, not "close the window"
         SetExitKey(KeyboardKey.Null);
     }
@@ -34,6 +43,7 @@ public sealed class RaylibInputLayer : IBackendLayer
     public void PollInput(EngineHost host, float dt)
     {
         var input = _input ??= InputSystem.For(host);
+        var ui = _ui ??= UiSystem.For(host);
         bool focused = IsWindowFocused();
         if (!focused)
         {
@@ -65,27 +75,29 @@ public sealed class RaylibInputLayer : IBackendLayer
         float wheel = GetMouseWheelMove();
         input.AddMouseWheel(wheel);
 
-        _typed.Clear();
+        if (PointerToUi) ui.FeedPointer(pos, left, wheel);
+
         for (int c = GetCharPressed(); c != 0; c = GetCharPressed())
         {
-            if (c <= 0xFFFF) AppendChar(input, (char)c);
+            if (c <= 0xFFFF) AddChar(input, ui, (char)c);
             else if (c <= 0x10FFFF)
             {
                 int v = c - 0x10000;
-                AppendChar(input, (char)(0xD800 + (v >> 10)));
-                AppendChar(input, (char)(0xDC00 + (v & 0x3FF)));
+                AddChar(input, ui, (char)(0xD800 + (v >> 10)));
+                AddChar(input, ui, (char)(0xDC00 + (v & 0x3FF)));
             }
         }
+        foreach (var (key, uiKey) in EditingKeys)
+            if (IsKeyPressed(key) || IsKeyPressedRepeat(key)) ui.FeedKey(uiKey);
 
         PollGamepad(input);
-
-        FeedUi?.Invoke(new PointerSample(pos, left, right, wheel), _typed.Length == 0 ? "" : _typed.ToString());
     }
 
-    private void AppendChar(InputSystem input, char c)
+    private static void AddChar(InputSystem input, UiSystem ui, char c)
     {
+        if (char.IsControl(c)) return;
         input.AddTypedChar(c);
-        if (!char.IsControl(c)) _typed.Append(c);
+        ui.FeedText(c);
     }
 
     private static void PollGamepad(InputSystem input)
@@ -118,5 +130,9 @@ public sealed class RaylibInputLayer : IBackendLayer
 
     public void EndFrame(EngineHost host) { }
 
-    public void Shutdown(EngineHost host) => _input = null;
+    public void Shutdown(EngineHost host)
+    {
+        _input = null;
+        _ui = null;
+    }
 }

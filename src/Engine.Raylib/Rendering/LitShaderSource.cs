@@ -4,7 +4,7 @@ namespace Engine.Raylib.Rendering;
 /// GLSL 330 of the scene shader: one directional light with soft wrap, hemisphere ambient, up to four point
 /// lights, contact-shadow discs under marked objects, and distance fog. All lighting is in world space.
 /// </summary>
-internal static class LitShaderSource
+public static class LitShaderSource
 {
     public const int MaxBlobs = 32;
     public const int MaxPoints = 4;

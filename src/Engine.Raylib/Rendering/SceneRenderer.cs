@@ -341,7 +341,10 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
 
-    internal static Raylib_cs.Color ToRaylib(EngineColor c)
+    internal static Raylib_cs.Color ToRaylib(EngineColor c) => ToColor(c);
+
+    /// <summary>Engine colour (0..1 floats) to raylib bytes.</summary>
+    public static Raylib_cs.Color ToColor(EngineColor c)
         => new((byte)MathF.Round(Mathx.Clamp01(c.R) * 255f), (byte)MathF.Round(Mathx.Clamp01(c.G) * 255f),
             (byte)MathF.Round(Mathx.Clamp01(c.B) * 255f), (byte)MathF.Round(Mathx.Clamp01(c.A) * 255f));
 

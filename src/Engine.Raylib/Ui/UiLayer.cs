@@ -19,15 +19,20 @@ namespace Engine.Raylib.Ui;
 public sealed class UiLayer : IBackendLayer, IDisposable
 {
     private const int MaxClipDepth = 16;
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     private UiSystem? _ui;
     private UiShader? _shader;
     private UiFontCache? _fonts;
+    private UiTextureCache? _textures;
     private readonly Rectangle[] _clips = new Rectangle[MaxClipDepth];
     private int _clipDepth;
 
-    /// <summary>Finds the raylib texture of sprites that are not <see cref="RaylibUiTexture"/> (textures of the renderer).</summary>
+    /// <summary>Finds the raylib texture of external textures that are not <see cref="RaylibUiTexture"/>.</summary>
     public Func<IUiTexture, Texture2D?>? TextureResolver { get; set; }
+
+    /// <summary>Uploads engine textures (sprites); set to share the renderer's uploads.</summary>
+    public Func<Engine.Rendering.Texture, Texture2D?>? SpriteResolver { get; set; }
 
     /// <summary>Copy the window size into the application each frame, so canvases follow resizes.</summary>
     public bool FollowWindowSize { get; set; } = true;
@@ -42,6 +47,7 @@ public sealed class UiLayer : IBackendLayer, IDisposable
     private void EnsureGraphics(EngineHost host)
     {
         if (_shader is not null) return;
+        _textures = new UiTextureCache(this);
         _shader = new UiShader();
         if (!_shader.IsValid) host.Log.Write(Diagnostics.LogLevel.Warning, "UI shader did not compile; rounded corners and shadows are drawn plain");
     }
@@ -61,15 +67,20 @@ public sealed class UiLayer : IBackendLayer, IDisposable
         if (!RL.IsWindowReady()) return;
         EnsureGraphics(host);
         var canvases = _ui!.SortedCanvases;
+        if (canvases.Count == 0) return;
+        // "Over" for the alpha channel too, so the target stays opaque where it was (screenshots, render textures).
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        RL.BeginBlendMode(BlendMode.CustomSeparate);
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
-            if (!c.IsActiveAndEnabled) continue;
+            if (!c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
             _clipDepth = 0;
             DrawNode(c.SceneObject, 1f);
             if (_clipDepth > 0) RL.EndScissorMode();
             _clipDepth = 0;
         }
+        RL.EndBlendMode();
     }
 
     public void EndFrame(EngineHost host) { }
@@ -82,6 +93,8 @@ public sealed class UiLayer : IBackendLayer, IDisposable
         _shader = null;
         _fonts?.Dispose();
         _fonts = null;
+        _textures?.Dispose();
+        _textures = null;
     }
 
     private void DrawNode(SceneObject o, float alpha)
@@ -168,7 +181,7 @@ public sealed class UiLayer : IBackendLayer, IDisposable
             var shadowColor = ToRaylib(img.shadowColor, alpha * tint.A);
             if (_shader!.IsValid)
             {
-                _shader.Begin(shape, radius + blur * 0.5f, blur * 0.5f, Vector4.Zero);
+                _shader.Begin(shape, radius + blur * 0.5f, blur * 0.5f, Vector4.Zero, new Rectangle(r.X, r.Y, r.Width, r.Height), radius);
                 RL.DrawRectangleRec(quad, shadowColor);
                 _shader.End();
             }
@@ -176,8 +189,9 @@ public sealed class UiLayer : IBackendLayer, IDisposable
         if (tint.A * alpha <= 0.002f) return;
 
         Texture2D? tex = null;
-        if (img.sprite is RaylibUiTexture own) tex = own.Texture;
-        else if (img.sprite is not null) tex = TextureResolver?.Invoke(img.sprite);
+        if (img.ExternalTexture is RaylibUiTexture own) tex = own.Texture;
+        else if (img.ExternalTexture is not null) tex = TextureResolver?.Invoke(img.ExternalTexture);
+        else if (img.sprite is not null) tex = _textures!.Get(img.sprite);
 
         var full = img.FitRect(r);
         var dst = new Rectangle(full.X, full.Y, full.Width, full.Height);
@@ -237,15 +251,18 @@ public sealed class UiLayer : IBackendLayer, IDisposable
         var metrics = _ui!.Fonts.Get(t.font);
         float s = rt.CachedDrawScale;
         float em = layout.FontSize * s;
-        int pixelHeight = (int)MathF.Round(em * (metrics.Ascent + metrics.Descent));
+        // The raster follows the layout scale; press and hover feedback only stretch its quads for a moment.
+        float layoutScale = rt.CachedLayoutScale;
+        int pixelHeight = (int)MathF.Round(layout.FontSize * layoutScale * (metrics.Ascent + metrics.Descent));
         if (pixelHeight < 4 || pixelHeight > 600) return;
+        float glyphScale = layoutScale > 0f && MathF.Abs(s - layoutScale) > 1e-4f ? s / layoutScale : 1f;
         var font = _fonts!.Get(t.font, pixelHeight) ?? _fonts.Get(FontNames.Body, pixelHeight);
         if (font is null) return;
         var r = rt.CachedDrawScreenRect;
         var color = t.TintedColor;
 
         if (t.shadow && t.shadowColor.A > 0f)
-            DrawLines(t, layout, font, metrics, r, s, em, new Vector2(t.shadowOffset.X * s, -t.shadowOffset.Y * s), ToRaylib(t.shadowColor, alpha * color.A));
+            DrawLines(t, layout, font, metrics, r, s, em, glyphScale, new Vector2(t.shadowOffset.X * s, -t.shadowOffset.Y * s), ToRaylib(t.shadowColor, alpha * color.A));
         if (t.outline && t.outlineColor.A > 0f)
         {
             float w = MathF.Max(1f, MathF.Round(t.outlineWidth * s));
@@ -253,19 +270,18 @@ public sealed class UiLayer : IBackendLayer, IDisposable
             for (int i = 0; i < 8; i++)
             {
                 float a = i * MathF.PI * 0.25f;
-                DrawLines(t, layout, font, metrics, r, s, em, new Vector2(MathF.Round(MathF.Cos(a) * w), MathF.Round(MathF.Sin(a) * w)), oc);
+                DrawLines(t, layout, font, metrics, r, s, em, glyphScale, new Vector2(MathF.Round(MathF.Cos(a) * w), MathF.Round(MathF.Sin(a) * w)), oc);
             }
         }
-        DrawLines(t, layout, font, metrics, r, s, em, Vector2.Zero, ToRaylib(color, alpha));
+        DrawLines(t, layout, font, metrics, r, s, em, glyphScale, Vector2.Zero, ToRaylib(color, alpha));
     }
 
     private static unsafe void DrawLines(UiText t, TextLayout layout, UiFontCache.Entry font, FontMetrics metrics, UiRect r, float s, float em,
-        Vector2 offset, Raylib_cs.Color color)
+        float glyphScale, Vector2 offset, Raylib_cs.Color color)
     {
         var text = t.text;
         var f = font.Font;
-        // The raster is made at the rounded pixel height: drawing it unscaled at whole pixels keeps it sharp.
-        const float glyphScale = 1f;
+        // Drawn unscaled at whole pixels the raster stays sharp; glyphScale differs from 1 only during feedback.
         float pad = f.GlyphPadding;
         // The raster's line box (ascent + descent) sits in the middle of the layout's line height.
         float boxOffset = (layout.LineHeight - (metrics.Ascent + metrics.Descent) * layout.FontSize) * 0.5f * s;

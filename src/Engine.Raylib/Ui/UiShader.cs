@@ -39,6 +39,8 @@ internal sealed class UiShader : IDisposable
         uniform float uRadius;
         uniform float uSoftness; // 0: a crisp anti-aliased edge; more: a blurred edge (shadows)
         uniform vec4 uRadial;    // enabled, amount 0..1, start angle (radians from the top), clockwise
+        uniform vec4 uCut;       // a shape left out (the caster of a shadow), width 0 for none
+        uniform float uCutRadius;
         out vec4 finalColor;
 
         float roundBox(vec2 p, vec2 halfSize, float r)
@@ -62,6 +64,12 @@ internal sealed class UiShader : IDisposable
                 t = mod(t, 6.2831853) / 6.2831853;
                 if (t > uRadial.y) coverage = 0.0;
             }
+            if (uCut.z > 0.0)
+            {
+                vec2 cutHalf = uCut.zw * 0.5;
+                float dc = roundBox(fragPos - (uCut.xy + cutHalf), cutHalf, min(uCutRadius, min(cutHalf.x, cutHalf.y)));
+                coverage *= 1.0 - clamp(0.5 - dc, 0.0, 1.0);
+            }
             vec4 texel = texture(texture0, fragTexCoord);
             finalColor = texel * fragColor * colDiffuse;
             finalColor.a *= coverage;
@@ -69,7 +77,7 @@ internal sealed class UiShader : IDisposable
         """;
 
     private readonly Shader _shader;
-    private readonly int _rect, _radius, _softness, _radial;
+    private readonly int _rect, _radius, _softness, _radial, _cut, _cutRadius;
 
     public bool IsValid { get; }
 
@@ -81,16 +89,23 @@ internal sealed class UiShader : IDisposable
         _radius = Raylib_cs.Raylib.GetShaderLocation(_shader, "uRadius");
         _softness = Raylib_cs.Raylib.GetShaderLocation(_shader, "uSoftness");
         _radial = Raylib_cs.Raylib.GetShaderLocation(_shader, "uRadial");
+        _cut = Raylib_cs.Raylib.GetShaderLocation(_shader, "uCut");
+        _cutRadius = Raylib_cs.Raylib.GetShaderLocation(_shader, "uCutRadius");
     }
 
     /// <summary>Starts one shape; draw its quad (a rectangle or a texture) and then call <see cref="End"/>.</summary>
-    public void Begin(Rectangle shape, float radius, float softness, Vector4 radial)
+    public void Begin(Rectangle shape, float radius, float softness, Vector4 radial) => Begin(shape, radius, softness, radial, default, 0f);
+
+    /// <summary>Starts a shape with another shape cut out of it (a shadow never shows through its translucent caster).</summary>
+    public void Begin(Rectangle shape, float radius, float softness, Vector4 radial, Rectangle cut, float cutRadius)
     {
         Raylib_cs.Raylib.BeginShaderMode(_shader);
         Raylib_cs.Raylib.SetShaderValue(_shader, _rect, new Vector4(shape.X, shape.Y, shape.Width, shape.Height), ShaderUniformDataType.Vec4);
         Raylib_cs.Raylib.SetShaderValue(_shader, _radius, radius, ShaderUniformDataType.Float);
         Raylib_cs.Raylib.SetShaderValue(_shader, _softness, softness, ShaderUniformDataType.Float);
         Raylib_cs.Raylib.SetShaderValue(_shader, _radial, radial, ShaderUniformDataType.Vec4);
+        Raylib_cs.Raylib.SetShaderValue(_shader, _cut, new Vector4(cut.X, cut.Y, cut.Width, cut.Height), ShaderUniformDataType.Vec4);
+        Raylib_cs.Raylib.SetShaderValue(_shader, _cutRadius, cutRadius, ShaderUniformDataType.Float);
     }
 
     public void End() => Raylib_cs.Raylib.EndShaderMode();

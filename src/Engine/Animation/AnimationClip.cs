@@ -32,7 +32,10 @@ public sealed class AnimationClip : DataAsset
             if (string.IsNullOrEmpty(f.component) || string.IsNullOrEmpty(f.member))
                 throw new FormatException($"float track '{f.path}' needs a component and a member");
         foreach (var e in events)
+        {
             if (string.IsNullOrEmpty(e.function)) throw new FormatException($"the event at {e.time} s has no function");
+            if (e.time < 0f || e.time > length) throw new FormatException($"event '{e.function}' at {e.time} s lies outside the clip (0 to {length} s)");
+        }
         Compile();
     }
 

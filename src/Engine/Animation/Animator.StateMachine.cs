@@ -8,7 +8,16 @@ public sealed partial class Animator
     // transition when none runs, call OnStateUpdate, and end a blend that has run its time.
     private void UpdateLayer(LayerPlayback l, float dt)
     {
-        if (l.Current < 0) EnterCurrent(l, l.Def.DefaultIndex, 0f);
+        if (l.Current < 0)
+        {
+            // A Play before the first frame starts there instead of passing through the default state.
+            if (l.HasPending && l.PendingFade < 0f)
+            {
+                l.HasPending = false;
+                EnterCurrent(l, l.PendingState, float.IsNegativeInfinity(l.PendingTime) ? 0f : l.PendingTime);
+            }
+            else EnterCurrent(l, l.Def.DefaultIndex, 0f);
+        }
         if (l.HasPending) ApplyPending(l);
 
         var current = l.Def.states[l.Current];

@@ -26,7 +26,7 @@ public sealed class PrizeWheel : Behaviour
     /// <summary>Fired when the wheel can spin again (the spin button should become interactable).</summary>
     public LevelEvent onSpinAvailable = new();
 
-    /// <summary>The game's pay-out (its coin entry point); set in code.</summary>
+    /// <summary>Where the prize goes (the game wires its own pay-out); set in code.</summary>
     public Action<int>? PayPrize { get; set; }
 
     private int _spinsLeft;

@@ -12,8 +12,8 @@ public sealed class ApplicationState
         ScreenHeight = host.Options.ScreenHeight;
     }
 
-    /// <summary>The game's store identifier.</summary>
-    public string Identifier { get; set; } = "com.quillberrygames.ninemonths";
+    /// <summary>The store identifier of the game (set by the program).</summary>
+    public string Identifier { get; set; } = "";
 
     public string Version { get; set; } = "1.0.0";
 

@@ -7,14 +7,9 @@ internal static class ContentFiles
 {
     public static string Root()
     {
-        var configured = EngineHost.Current?.Options.ContentRoot;
-        if (!string.IsNullOrEmpty(configured)) return Path.GetFullPath(configured);
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(candidate)) return candidate;
-        }
-        throw new DirectoryNotFoundException("no content folder found above " + AppContext.BaseDirectory);
+        var host = EngineHost.Current;
+        var found = host is not null ? Assets.ContentFolder.Find(host.Options) : Assets.ContentFolder.FindFrom(AppContext.BaseDirectory);
+        return found ?? throw new DirectoryNotFoundException("no content folder found above " + AppContext.BaseDirectory);
     }
 
     public static string Resolve(string relative)

@@ -10,7 +10,7 @@ namespace Engine.Rendering;
 /// <see cref="color"/>/<see cref="texture"/>/<see cref="tiling"/>. Visible while the object is active in the
 /// hierarchy and <see cref="Enabled"/> is true.
 /// <code>MeshRenderer: { primitive: Capsule, color: "#F28C7C", castShadow: true }
-/// MeshRenderer: { mesh: { asset: Meshes/Belly }, material: { asset: Materials/Dress } }</code>
+/// MeshRenderer: { mesh: { asset: Meshes/Table }, material: { asset: Materials/Wood } }</code>
 /// </summary>
 public sealed class MeshRenderer : Component
 {
@@ -97,7 +97,7 @@ public sealed class MeshRenderer : Component
         return index < _weights.Length ? _weights[index] : 0f;
     }
 
-    /// <summary>Sets a blend-shape weight, clamped to 0..1 (shape 0 of the belly mesh is the pregnancy shape).</summary>
+    /// <summary>Sets a blend-shape weight, clamped to 0..1 (0 leaves the base mesh, 1 applies the shape fully).</summary>
     public void SetBlendShapeWeight(int index, float weight)
     {
         ValidateShape(index);

@@ -40,6 +40,20 @@ public abstract class Component
 
     internal virtual void InternalDestroy() { }
 
+    // Activation hooks run inside engine bookkeeping (scene loads, SetActive, AddComponent): a failing one is
+    // reported like a failing Update and the rest of the batch still wakes.
+    internal void RunAwake()
+    {
+        try { InternalAwake(); }
+        catch (Exception e) when (e is not HookException) { Host.ReportHookException(this, "Awake", e); }
+    }
+
+    internal void RunRefresh()
+    {
+        try { RefreshState(); }
+        catch (Exception e) when (e is not HookException) { Host.ReportHookException(this, "OnEnable/OnDisable", e); }
+    }
+
     /// <summary>Hook for engine components that must follow their object's activation (renderers, colliders).</summary>
     protected internal virtual void OnActivationChanged(bool activeInHierarchy) { }
 

@@ -96,7 +96,7 @@ public sealed partial class SceneObject
             foreach (var o in changed)
                 foreach (var c in o._components)
                 {
-                    c.RefreshState();
+                    c.RunRefresh();
                     c.OnActivationChanged(false);
                 }
         }
@@ -126,7 +126,7 @@ public sealed partial class SceneObject
                 if (!comp.Awoken && !comp.IsDestroyed)
                 {
                     comp.Awoken = true;
-                    comp.InternalAwake();
+                    comp.RunAwake();
                 }
             }
         }
@@ -138,7 +138,7 @@ public sealed partial class SceneObject
                 if (!o._activeInHierarchy || o.IsDestroyed) break;
                 var comp = o._components[c];
                 if (!comp.Awoken) continue;
-                comp.RefreshState();
+                comp.RunRefresh();
                 comp.OnActivationChanged(true);
             }
         }
@@ -210,10 +210,10 @@ public sealed partial class SceneObject
         if (!IsBuilding && _activeInHierarchy)
         {
             component.Awoken = true;
-            component.InternalAwake();
+            component.RunAwake();
             if (!component.IsDestroyed && _activeInHierarchy)
             {
-                component.RefreshState();
+                component.RunRefresh();
                 component.OnActivationChanged(true);
             }
         }

@@ -22,7 +22,7 @@ public sealed class ScriptActionRegistry
         return r;
     }
 
-    /// <summary>Adds or replaces an action; <paramref name="usage"/> is its name and parameters, e.g. "expect-coins AMOUNT".</summary>
+    /// <summary>Adds or replaces an action; <paramref name="usage"/> is its name and parameters, e.g. "expect-score AMOUNT".</summary>
     public ScriptActionDefinition Register(string usage, Func<ScriptArgs, ScriptCommand> create)
     {
         var d = new ScriptActionDefinition(usage, create);

@@ -55,8 +55,7 @@ public sealed class UiScriptPointer : IScriptPointer, IInputSource, IDisposable
         if (screen.X < 0f || screen.Y < 0f || screen.X >= camera.PixelWidth || screen.Y >= camera.PixelHeight)
             return $"'{target.Name}' is off screen";
         var ui = Ui;
-        if (ui.Raycast(screen) is { } cover) return $"'{target.Name}' is covered by '{cover.Name}'";
-        if (ui.WorldPicker is null) return "no 3D picking is installed to reach the scene";
+        if (ui.Raycast(screen) is { } cover && !UiSystem.TapPassesThrough(cover, screen)) return $"'{target.Name}' is covered by '{cover.Name}'";
         var picked = ui.WorldPicker(screen);
         if (picked is null || !picked.Transform.IsChildOf(target.Transform))
             return picked is null ? $"nothing to pick at '{target.Name}'" : $"'{target.Name}' is hidden behind '{picked.Name}'";

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Hosting;
+using Engine.Mathematics;
 
 namespace Engine.Tweens;
 
@@ -9,6 +10,8 @@ public abstract partial class Tween
     private static readonly Func<int, int, float, int> LerpInt = static (a, b, t) => (int)MathF.Round(a + (b - a) * t);
     private static readonly Func<Vector2, Vector2, float, Vector2> LerpVector2 = static (a, b, t) => a + (b - a) * t;
     private static readonly Func<Vector3, Vector3, float, Vector3> LerpVector3 = static (a, b, t) => a + (b - a) * t;
+    private static readonly Func<Color, Color, float, Color> LerpColor
+        = static (a, b, t) => new Color(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
     internal static readonly Func<Quaternion, Quaternion, float, Quaternion> SlerpRotation = static (a, b, t) => Quaternion.Slerp(a, b, t);
 
     /// <summary>Tweens whatever <paramref name="getter"/> reads, from its value at the start to <paramref name="end"/>.</summary>
@@ -27,6 +30,9 @@ public abstract partial class Tween
 
     public static Tween To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float duration)
         => Run(new ValueTween<Quaternion>(getter, setter, null, end, duration, SlerpRotation));
+
+    public static Tween To(Func<Color> getter, Action<Color> setter, Color end, float duration)
+        => Run(new ValueTween<Color>(getter, setter, null, end, duration, LerpColor));
 
     /// <summary>A value from <paramref name="from"/> to <paramref name="to"/>, handed to <paramref name="onValue"/> each step.</summary>
     public static Tween Value(float from, float to, float duration, Action<float> onValue)

@@ -2,7 +2,7 @@ using Engine.Assets;
 
 namespace Engine.UI;
 
-/// <summary>A texture an <see cref="Image"/> can show; the backend knows how to draw each kind it supports.</summary>
+/// <summary>A texture made by the backend that an <see cref="Image"/> can show (see <see cref="Image.ExternalTexture"/>).</summary>
 public interface IUiTexture : IAsset
 {
     int Width { get; }

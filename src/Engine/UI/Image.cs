@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Mathematics;
+using Engine.Rendering;
 
 namespace Engine.UI;
 
@@ -10,7 +11,10 @@ namespace Engine.UI;
 public sealed class Image : Graphic
 {
     /// <summary>The texture to show; null draws the colour alone.</summary>
-    public IUiTexture? sprite;
+    public Texture? sprite;
+
+    /// <summary>A texture made by the backend (an icon rendered from a model), shown instead of <see cref="sprite"/>; set from code.</summary>
+    public IUiTexture? ExternalTexture { get; set; }
 
     /// <summary>Corner radius in canvas units (24 for panels and buttons).</summary>
     public float cornerRadius;
@@ -35,8 +39,9 @@ public sealed class Image : Graphic
     /// <summary>The rect the sprite occupies inside <paramref name="rect"/>, honouring <see cref="preserveAspect"/>.</summary>
     public UiRect FitRect(UiRect rect)
     {
-        if (!preserveAspect || sprite is null || sprite.Width <= 0 || sprite.Height <= 0 || rect.Width <= 0 || rect.Height <= 0) return rect;
-        float aspect = sprite.Width / (float)sprite.Height;
+        int tw = ExternalTexture?.Width ?? sprite?.Width ?? 0, th = ExternalTexture?.Height ?? sprite?.Height ?? 0;
+        if (!preserveAspect || tw <= 0 || th <= 0 || rect.Width <= 0 || rect.Height <= 0) return rect;
+        float aspect = tw / (float)th;
         float w = rect.Width, h = rect.Height;
         if (w / h > aspect) w = h * aspect;
         else h = w / aspect;

@@ -41,7 +41,7 @@ public sealed class RectTransform : Component
     /// <summary>Changes whenever the computed rects changed.</summary>
     public int Version { get; private set; }
 
-    /// <summary>Extra scale around the pivot applied when drawing this element and its children (press feedback); hit tests ignore it.</summary>
+    /// <summary>Extra scale around the rect's centre applied when drawing this element and its children (press feedback); hit tests ignore it.</summary>
     public float VisualScale { get; set; } = 1f;
 
     /// <summary>Extra offset in canvas units applied when drawing (hover lift); hit tests ignore it.</summary>
@@ -141,6 +141,9 @@ public sealed class RectTransform : Component
     internal float CachedDrawScale => _dScale.X * _k;
     internal float CachedDrawScaleY => _dScale.Y * _k;
 
+    /// <summary>Screen pixels per canvas unit without visual feedback (text rasters are chosen by it, so a press does not load new sizes).</summary>
+    internal float CachedLayoutScale => _scale.X * _k;
+
     private UiRect ToScreen(UiRect r)
         => new(r.X * _k, _screenHeight - r.YMax * _k, r.Width * _k, r.Height * _k);
 
@@ -238,9 +241,11 @@ public sealed class RectTransform : Component
         // Local space scaled around the pivot, then mapped by the parent.
         _offset = pOffset + pivotPoint * (Vector2.One - scale) * pScale;
         _scale = pScale * scale;
-        var vs = scale * VisualScale;
-        _dOffset = pdOffset + (pivotPoint * (Vector2.One - vs) + VisualOffset) * pdScale;
-        _dScale = pdScale * vs;
+        // Feedback scales around the rect's centre whatever the pivot, so a press shrinks a button in place.
+        float v = VisualScale;
+        var centre = pivotPoint + (_rect.Center - pivotPoint) * scale;
+        _dOffset = pdOffset + (centre * (1f - v) + pivotPoint * (Vector2.One - scale) * v + VisualOffset) * pdScale;
+        _dScale = pdScale * scale * v;
 
         _canvasRect = Map(_rect, _offset, _scale);
         _drawCanvasRect = Map(_rect, _dOffset, _dScale);

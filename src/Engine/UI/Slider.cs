@@ -64,6 +64,19 @@ public sealed class Slider : Selectable, IDragHandler
         if (IsInteractable()) SetFromPointer(data.Position);
     }
 
+    /// <summary>The screen point on the track where a value lies (for scripted drags).</summary>
+    public Vector2 ScreenPointOf(float v)
+    {
+        var track = Track;
+        var r = track.ScreenRect;
+        float range = maxValue - minValue;
+        float t = range == 0f ? 0f : Math.Clamp((v - minValue) / range, 0f, 1f);
+        if (direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom) t = 1f - t;
+        bool horizontal = direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
+        // Screen y grows downwards, canvas y upwards.
+        return horizontal ? new Vector2(r.X + r.Width * t, r.Center.Y) : new Vector2(r.Center.X, r.YMax - r.Height * t);
+    }
+
     private RectTransform Track => handleRect?.ParentRect ?? fillRect?.ParentRect ?? RectTransform;
 
     private void SetFromPointer(Vector2 screen)

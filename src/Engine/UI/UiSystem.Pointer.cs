@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Input;
 using Engine.Scene;
 
 namespace Engine.UI;
@@ -7,6 +8,12 @@ public sealed partial class UiSystem
 {
     private readonly record struct PointerSample(Vector2 Position, bool Down, float Wheel);
     private readonly record struct TextInput(char Char, UiKey Key, bool IsKey);
+
+    private static readonly (Key Key, UiKey Ui)[] EditKeys =
+    {
+        (Key.Backspace, UiKey.Backspace), (Key.Delete, UiKey.Delete), (Key.Enter, UiKey.Enter), (Key.KeypadEnter, UiKey.Enter),
+        (Key.Escape, UiKey.Escape), (Key.Left, UiKey.Left), (Key.Right, UiKey.Right), (Key.Home, UiKey.Home), (Key.End, UiKey.End),
+    };
 
     private readonly List<PointerSample> _samples = new();
     private readonly List<TextInput> _typed = new();
@@ -58,6 +65,12 @@ public sealed partial class UiSystem
 
     public void FeedKey(UiKey key) => _typed.Add(new TextInput('\0', key, true));
 
+    /// <summary>
+    /// Read the editing keys (backspace, delete, enter, escape, arrows, home, end) of the focused field from
+    /// the input system's keyboard, so device code only feeds the pointer and printable characters.
+    /// </summary>
+    public bool EditKeysFromInput { get; set; } = true;
+
     /// <summary>Replays the queued pointer samples, then the typed text.</summary>
     public override void BeginFrame()
     {
@@ -70,6 +83,11 @@ public sealed partial class UiSystem
         {
             for (int i = 0; i < _samples.Count; i++) Process(_samples[i]);
             _samples.Clear();
+        }
+        if (EditKeysFromInput && Focused is not null && Host.GetSystem<InputSystem>() is { } input)
+        {
+            for (int i = 0; i < EditKeys.Length; i++)
+                if (input.GetKeyDown(EditKeys[i].Key)) FeedKey(EditKeys[i].Ui);
         }
         if (_typed.Count > 0)
         {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Engine.Hosting;
 using Engine.Scene;
@@ -17,6 +18,8 @@ public sealed partial class UiSystem : EngineSystem
 {
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _sorted = new();
+    private readonly List<LayoutGroup> _layouts = new();
+    private bool _layoutsDirty;
     private bool _sortDirty;
     private int _registrations;
     private FontLibrary? _fonts;
@@ -42,8 +45,19 @@ public sealed partial class UiSystem : EngineSystem
 
     public Vector2 ScreenSize => ScreenSizeOverride ?? new Vector2(Host.Application.ScreenWidth, Host.Application.ScreenHeight);
 
-    /// <summary>Finds the 3D object under a screen point (camera ray plus physics); null when nothing is there.</summary>
-    public Func<Vector2, SceneObject?>? WorldPicker { get; set; }
+    private Func<Vector2, SceneObject?>? _worldPicker;
+
+    /// <summary>
+    /// Finds the 3D object under a screen point; null when nothing is there. By default
+    /// <see cref="CameraWorldPicker"/> (main camera ray plus physics); setting null restores the default,
+    /// <c>_ =&gt; null</c> turns 3D presses off.
+    /// </summary>
+    [AllowNull]
+    public Func<Vector2, SceneObject?> WorldPicker
+    {
+        get => _worldPicker ?? CameraWorldPicker.Pick;
+        set => _worldPicker = value;
+    }
 
     /// <summary>Movement in screen pixels before a press turns into a drag.</summary>
     public float DragThreshold { get; set; } = 8f;
@@ -61,7 +75,40 @@ public sealed partial class UiSystem : EngineSystem
         if (_canvases.Remove(canvas)) _sortDirty = true;
     }
 
-    /// <summary>The enabled root canvases, bottom first (the order they draw in). The list is reused.</summary>
+    internal void Register(LayoutGroup group)
+    {
+        if (_layouts.Contains(group)) return;
+        _layouts.Add(group);
+        _layoutsDirty = true;
+    }
+
+    internal void Unregister(LayoutGroup group) => _layouts.Remove(group);
+
+    /// <summary>Lays out the layout groups, deepest first, so a group that fits its content is sized before its parent places it.</summary>
+    public override void AfterLateUpdate()
+    {
+        if (_layoutsDirty)
+        {
+            for (int i = 1; i < _layouts.Count; i++)
+            {
+                var g = _layouts[i];
+                int d = Depth(g.Transform), j = i - 1;
+                while (j >= 0 && Depth(_layouts[j].Transform) < d) { _layouts[j + 1] = _layouts[j]; j--; }
+                _layouts[j + 1] = g;
+            }
+            _layoutsDirty = false;
+        }
+        for (int i = 0; i < _layouts.Count; i++) _layouts[i].Apply();
+    }
+
+    private static int Depth(Transform t)
+    {
+        int d = 0;
+        for (var p = t.Parent; p is not null; p = p.Parent) d++;
+        return d;
+    }
+
+    /// <summary>The enabled canvases, bottom first (the order they draw in); users skip those that are not <see cref="Canvas.IsRootCanvas"/>. The list is reused.</summary>
     public IReadOnlyList<Canvas> SortedCanvases
     {
         get
@@ -69,8 +116,7 @@ public sealed partial class UiSystem : EngineSystem
             if (_sortDirty || !IsSorted())
             {
                 _sorted.Clear();
-                for (int i = 0; i < _canvases.Count; i++)
-                    if (_canvases[i].IsRootCanvas) _sorted.Add(_canvases[i]);
+                _sorted.AddRange(_canvases);
                 // Insertion sort: stable, and no delegate per frame.
                 for (int i = 1; i < _sorted.Count; i++)
                 {
@@ -95,9 +141,6 @@ public sealed partial class UiSystem : EngineSystem
     private static bool Before(Canvas a, Canvas b)
         => a.sortOrder != b.sortOrder ? a.sortOrder < b.sortOrder : a.RegistrationIndex < b.RegistrationIndex;
 
-    /// <summary>Marks the canvas list for re-sorting (call after re-parenting a canvas).</summary>
-    public void InvalidateCanvasOrder() => _sortDirty = true;
-
     #region Hit testing
 
     /// <summary>The topmost UI element under a screen point that takes the pointer, or null.</summary>
@@ -107,7 +150,7 @@ public sealed partial class UiSystem : EngineSystem
         for (int i = canvases.Count - 1; i >= 0; i--)
         {
             var c = canvases[i];
-            if (!c.IsActiveAndEnabled) continue;
+            if (!c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
             var hit = RaycastNode(c.SceneObject, screen);
             if (hit is not null) return hit;
         }

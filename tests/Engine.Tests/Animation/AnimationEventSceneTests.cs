@@ -64,3 +64,30 @@ public class AnimationEventSceneTests : IDisposable
         Assert.Equal(new[] { "left", "right", "left" }, feet.Heard);
     }
 }
+
+public class MethodMessagesTests : IDisposable
+{
+    private readonly EngineHost _host = TestHost.Create();
+    public void Dispose() => _host.Dispose();
+
+    public sealed class Typed : Behaviour
+    {
+        public readonly List<string> Got = new();
+        private void Ping(int v) => Got.Add("int " + v);
+        private void Ping(string v) => Got.Add("string " + v);
+        public void Pong() => Got.Add("pong");
+    }
+
+    [Fact]
+    public void MessagesPickTheOverloadOfTheArgumentOrAParameterlessOne()
+    {
+        var obj = new SceneObject("Npc");
+        var typed = obj.AddComponent<Typed>();
+        Assert.Equal(1, MethodMessages.Send(obj, "Ping", 4));
+        Assert.Equal(1, MethodMessages.Send(obj, "Ping", "hi"));
+        Assert.Equal(0, MethodMessages.Send(obj, "Ping", 2.5f)); // no float overload, no parameterless one
+        Assert.Equal(1, MethodMessages.Send(obj, "Pong", true));
+        Assert.Equal(0, MethodMessages.Send(obj, "Nobody"));
+        Assert.Equal(new[] { "int 4", "string hi", "pong" }, typed.Got);
+    }
+}

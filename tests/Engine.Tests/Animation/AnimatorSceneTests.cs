@@ -90,6 +90,18 @@ public class AnimatorSceneTests : IDisposable
     }
 
     [Fact]
+    public void PlayBeforeTheFirstFrameSkipsTheDefaultState()
+    {
+        var controller = IdleRun();
+        controller.layers[0].states[0].behaviours.Add(new StateLog { label = "Idle" });
+        controller.layers[0].states[1].behaviours.Add(new StateLog { label = "Run" });
+        var animator = TestRig.Build(controller: controller);
+        animator.Play("Run");
+        _host.Step(1, Dt);
+        Assert.Equal(new[] { "Run:Enter", "Run:Update" }, StateLog.Calls);
+    }
+
+    [Fact]
     public void ExitTimeTransitionWaitsForTheClipToEnd()
     {
         var once = TestRig.Swing("Wave", "Spine", 20f, 0.4f, loop: false);
@@ -152,6 +164,57 @@ public class AnimatorSceneTests : IDisposable
         animator.speed = 0.5f;
         _host.Step(10, Dt);
         Assert.Equal(0.5f / 0.5f, animator.GetCurrentAnimatorStateInfo(0).NormalizedTime, 3);
+    }
+
+    public sealed class Dial : Component
+    {
+        public float needle;
+        private readonly float[] _weights = new float[2];
+        public float GetWeight(int i) => _weights[i];
+        public void SetWeight(int i, float v) => _weights[i] = v;
+    }
+
+    [Fact]
+    public void FloatTracksDriveFieldsAndIndexedWeights()
+    {
+        var clip = new AnimationClip("Breathe") { length = 1f, loop = true };
+        clip.floats.Add(new FloatTrack { path = ".", component = "Dial", member = "needle", curve = AnimationCurve.Linear(0f, 0f, 1f, 10f) });
+        clip.floats.Add(new FloatTrack { path = "Hips", component = "Dial", member = "Weight[1]", curve = AnimationCurve.Linear(0f, 100f, 1f, 0f) });
+        clip.floats.Add(new FloatTrack { path = "Hips", component = "Dial", member = "Missing" });
+        var animator = TestRig.Build(controller: TestRig.Controller(Array.Empty<AnimatorParameter>(), TestRig.State("Breathe", clip)));
+        var own = animator.SceneObject.AddComponent<Dial>();
+        var hips = animator.SceneObject.Find("Hips")!.AddComponent<Dial>();
+        _host.Step(5, Dt);
+        Assert.Equal(2.5f, own.needle, 3);
+        Assert.Equal(75f, hips.GetWeight(1), 3);
+        Assert.Equal(0f, hips.GetWeight(0));
+        Assert.True(_host.Log.TailContains("Dial has no writable public float 'Missing'"));
+    }
+
+    [Fact]
+    public void UpperLayerOverridesOnlyItsMaskedBonesByItsWeight()
+    {
+        var controller = IdleRun();
+        var both = new AnimationClip("Point") { length = 1f, loop = true };
+        foreach (var bone in new[] { "Spine", "RightUpperArm" })
+            both.bones.Add(new BoneTrack { path = bone, rotation = { new RotationKey(0f, new Vector3(80, 0, 0)) } });
+        controller.layers.Add(new AnimatorLayer
+        {
+            name = "Arms",
+            weight = 0.5f,
+            mask = { "RightUpperArm" },
+            ikPass = false,
+            states = { TestRig.State("Point", both) },
+        });
+        Assert.Empty(controller.Prepare());
+        var animator = TestRig.Build(controller: controller);
+        _host.Step(5, Dt); // base Idle swings the spine 0..10 over 0.5 s: at 0.25 s, 5 degrees
+        Assert.Equal(5f, Quat.Angle(Quaternion.Identity, animator.GetBoneTransform(HumanBodyBones.Spine)!.LocalRotation), 1);
+        Assert.Equal(40f, Quat.Angle(Quaternion.Identity, animator.GetBoneTransform(HumanBodyBones.RightUpperArm)!.LocalRotation), 1);
+        Assert.True(animator.GetCurrentAnimatorStateInfo(1).IsName("Arms.Point"));
+        animator.SetLayerWeight(1, 0f);
+        _host.Step(1, Dt);
+        Assert.Equal(0f, Quat.Angle(Quaternion.Identity, animator.GetBoneTransform(HumanBodyBones.RightUpperArm)!.LocalRotation), 1);
     }
 
     [Fact]

@@ -25,9 +25,9 @@ public static class VirtualDisplay
             Reason = "no DISPLAY and no Xvfb on PATH (install xvfb to run window tests)";
             return null;
         }
-        for (int n = 90; n < 140; n++)
+        for (int n = 90; n < 400; n++)
         {
-            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
+            if (InUse(n)) continue;
             var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1920x1080x24 -nolisten tcp")
             {
                 RedirectStandardError = true,
@@ -35,12 +35,17 @@ public static class VirtualDisplay
                 UseShellExecute = false,
             });
             if (p is null) continue;
-            for (int i = 0; i < 100 && !p.HasExited; i++)
+            bool ready = false;
+            for (int i = 0; i < 100 && !p.HasExited && !ready; i++)
             {
-                if (File.Exists($"/tmp/.X11-unix/X{n}")) break;
-                Thread.Sleep(50);
+                ready = Listening(n);
+                if (!ready) Thread.Sleep(50);
             }
-            if (p.HasExited) continue;
+            if (!ready)
+            {
+                if (!p.HasExited) p.Kill();
+                continue;
+            }
             _xvfb = p;
             AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
             Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
@@ -54,6 +59,35 @@ public static class VirtualDisplay
 
     [System.Runtime.InteropServices.DllImport("libc", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
     private static extern int setenv(string name, string value, int overwrite);
+
+    /// <summary>
+    /// A display is taken while its lock file names a live process. Sockets left by servers that died are
+    /// no obstacle: a new server replaces them.
+    /// </summary>
+    private static bool InUse(int n)
+    {
+        string lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return false;
+        try
+        {
+            if (int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) && pid > 0)
+                return Directory.Exists($"/proc/{pid}");
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return true;
+    }
+
+    private static bool Listening(int n)
+    {
+        try
+        {
+            using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+            socket.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{n}"));
+            return true;
+        }
+        catch (System.Net.Sockets.SocketException) { return false; }
+    }
 
     private static void Stop()
     {

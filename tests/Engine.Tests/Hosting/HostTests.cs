@@ -77,6 +77,25 @@ public class HostTests
         Assert.True(host.Log.TailContains("Thrower.Update on 'Bad' threw InvalidOperationException: boom"));
     }
 
+    [Fact]
+    public void FailingAwakeIsLoggedAndTheRestOfTheBatchStillWakes()
+    {
+        using var host = TestHost.Create(o => o.RethrowHookExceptions = false);
+        var root = Engine.Scene.SceneObject.Create("Root");
+        root.SetActive(false);
+        root.AddComponent<BadAwake>();
+        var child = Engine.Scene.SceneObject.Create("Child", root.Transform).AddComponent<Counter>();
+        root.SetActive(true);
+        host.Step(2);
+        Assert.Equal(2, child.Updates);
+        Assert.True(host.Log.TailContains("BadAwake.Awake on 'Root' threw InvalidOperationException: no"));
+    }
+
+    public class BadAwake : Engine.Scene.Behaviour
+    {
+        protected override void Awake() => throw new InvalidOperationException("no");
+    }
+
     public class Thrower : Engine.Scene.Behaviour
     {
         protected internal override void Update() => throw new InvalidOperationException("boom");

@@ -86,3 +86,67 @@ public class UiScriptPointerSceneTests : IDisposable
         Assert.Equal(1, clicks);
     }
 }
+
+public class TapWorldSceneTests : IDisposable
+{
+    private readonly EngineHost _host = TestHost.Create(o => { o.ScreenWidth = 1280; o.ScreenHeight = 720; });
+    private readonly ScriptActionRegistry _actions = ScriptActionRegistry.CreateCore();
+
+    public TapWorldSceneTests()
+    {
+        var ui = UiSystem.For(_host);
+        ui.WorldPicker = gui =>
+        {
+            var cam = Engine.Cameras.Camera.main!;
+            cam.ScreenPointToRay(new Vector2(gui.X, cam.PixelHeight - gui.Y), out var o, out var d);
+            return Engine.Physics.Physics.Raycast(o, d, out var hit) ? hit.SceneObject : null;
+        };
+        var camera = new Engine.Scene.SceneObject("Camera") { Tag = Engine.Cameras.Camera.MainCameraTag };
+        camera.Transform.Position = new Vector3(0, 1, -6);
+        camera.AddComponent<Engine.Cameras.Camera>();
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private Engine.Tests.UI.PointerProbe Box(string name, Vector3 at)
+    {
+        var o = new Engine.Scene.SceneObject(name);
+        o.Transform.Position = at;
+        o.AddComponent<Engine.Physics.BoxCollider>();
+        return o.AddComponent<Engine.Tests.UI.PointerProbe>();
+    }
+
+    private ScriptRunner Run(string text)
+    {
+        var runner = new ScriptRunner(Script.Parse(text, "tap.txt", _actions), _host, _actions);
+        runner.RunToEnd();
+        return runner;
+    }
+
+    [Fact]
+    public void TapPressesTheObjectUnderItsScreenPoint()
+    {
+        var stretcher = Box("Stretcher", new Vector3(1.5f, 1, 0));
+        var other = Box("Chair", new Vector3(-1.5f, 1, 0));
+        _host.Step();
+
+        using var runner = Run("tap Stretcher\n");
+
+        Assert.Null(runner.Failure);
+        Assert.Equal((1, 1, 1), (stretcher.Downs, stretcher.Ups, stretcher.Clicks));
+        Assert.Equal(0, other.Downs);
+    }
+
+    [Fact]
+    public void TapOnAnObjectBehindAnotherSaysWhatIsInTheWay()
+    {
+        Box("Stretcher", new Vector3(0, 1, 3));
+        var wall = Box("Curtain", new Vector3(0, 1, 0));
+        _host.Step();
+
+        using var runner = Run("tap Stretcher\n");
+
+        Assert.Equal("tap.txt:1: tap Stretcher: 'Stretcher' is hidden behind 'Curtain' (gave up after 60 s)", runner.Failure);
+        Assert.Equal(0, wall.Downs);
+    }
+}

@@ -3,6 +3,7 @@ using Engine.Animation;
 using Engine.Hosting;
 using Engine.Scene;
 using Engine.Tweens;
+using Engine.UI;
 
 namespace Engine.Tests.Tweens;
 
@@ -123,6 +124,29 @@ public class TweenSceneTests : IDisposable
         Assert.Equal(10f, value, 3);
         _host.Step(5, Dt);
         Assert.Equal(0f, value, 3);
+    }
+
+    [Fact]
+    public void UiMoveGlidesTheAnchoredPositionAndReportsTheEnd()
+    {
+        var bar = new SceneObject("CoinsBar");
+        var rect = bar.AddComponent<RectTransform>();
+        rect.anchoredPosition = new Vector2(0, -100);
+        var move = bar.AddComponent<UiMoveTween>();
+        move.to = new Vector2(0, -40);
+        move.duration = 0.5f;
+        move.ease = Ease.Linear;
+        int finished = 0;
+        move.onFinished.AddListener(() => finished++);
+        _host.Time.TimeScale = 0f; // UI movement runs on real time by default
+        move.PlayForward();
+        _host.Step(3, Dt);
+        Assert.Equal(-64f, rect.anchoredPosition.Y, 3);
+        move.to = new Vector2(0, -200);
+        move.PlayForward();             // replaces the running movement, from where it is
+        _host.Step(5, Dt);
+        Assert.Equal(-200f, rect.anchoredPosition.Y, 3);
+        Assert.Equal(1, finished);
     }
 
     [Fact]

@@ -117,6 +117,14 @@ public class CanvasLayoutTests
         Assert.Equal(before, rt.ScreenRect);                   // hit tests keep the layout rect
         Assert.Equal(before.Width * 0.5f, rt.DrawScreenRect.Width, 3);
         Assert.Equal(before.Center.Y - 4, rt.DrawScreenRect.Center.Y, 3);
+
+        rt.pivot = Vector2.Zero;                               // feedback scales around the centre whatever the pivot
+        rt.VisualOffset = Vector2.Zero;
+        Assert.Equal(rt.ScreenRect.Center.X, rt.DrawScreenRect.Center.X, 3);
+        Assert.Equal(rt.ScreenRect.Center.Y, rt.DrawScreenRect.Center.Y, 3);
+        rt.Transform.LocalScale = new Vector3(2, 2, 1);
+        Assert.Equal(rt.ScreenRect.Center, rt.DrawScreenRect.Center);
+        Assert.Equal(rt.ScreenRect.Width * 0.5f, rt.DrawScreenRect.Width, 3);
     }
 }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Scene;
 using Engine.UI;
 
 namespace Engine.Tests.UI;
@@ -168,5 +169,70 @@ public class ControlTests : IDisposable
         _s.Pointer(new Vector2(1500, 900), false);
         Assert.False(field.IsFocused);
         Assert.Equal(2, ends.Count);
+    }
+}
+
+public class ScriptedPointerTests : IDisposable
+{
+    private readonly UiScene _s = new();
+    public void Dispose() => _s.Dispose();
+
+    [Fact]
+    public void PressPlaysDownAndUpOnLaterFramesAndRefusesCoveredOrDisabledControls()
+    {
+        using var pointer = new Engine.Scripting.UiScriptPointer(_s.Host);
+        var button = UiBuilder.CreateButton("Play", _s.Canvas.Transform, "Play");
+        int clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        _s.Host.Step();
+
+        Assert.Null(pointer.BeginPress(button.SceneObject));
+        Assert.True(pointer.IsBusy);
+        _s.Host.Step();
+        Assert.True(button.IsHeld);
+        _s.Host.Step();
+        Assert.False(pointer.IsBusy);
+        Assert.Equal(1, clicks);
+
+        button.interactable = false;
+        Assert.Equal("'Play' is not interactable", pointer.BeginPress(button.SceneObject));
+        button.interactable = true;
+        var cover = UiBuilder.CreateImage("Popup", _s.Canvas.Transform, new Vector2(800, 800), Engine.Mathematics.Color.White);
+        Assert.Equal("'Play' is covered by 'Popup'", pointer.BeginPress(button.SceneObject));
+        cover.SceneObject.SetActive(false);
+        button.SceneObject.SetActive(false);
+        Assert.StartsWith("the pointer finds nothing at 'Play'", pointer.BeginPress(button.SceneObject));
+    }
+
+    [Theory]
+    [InlineData(3f)]
+    [InlineData(10f)]
+    [InlineData(0f)]
+    public void DragMovesTheSliderToTheValue(float target)
+    {
+        using var pointer = new Engine.Scripting.UiScriptPointer(_s.Host);
+        var slider = UiBuilder.CreateSlider("Volume", _s.Canvas.Transform, 0, 10, 6);
+        slider.wholeNumbers = true;
+        _s.Host.Step();
+        Assert.Null(pointer.BeginDrag(slider.SceneObject, target));
+        Assert.True(_s.Host.RunUntil(() => !pointer.IsBusy, 20));
+        Assert.Equal(target, slider.value);
+    }
+
+    [Fact]
+    public void FocusedFieldReadsEditKeysFromTheKeyboard()
+    {
+        var input = Engine.Input.InputSystem.For(_s.Host);
+        var field = UiBuilder.CreateInputField("Name", _s.Canvas.Transform, "Name");
+        _s.Host.Step();
+        _s.Ui.Click(field.SceneObject);
+        _s.Ui.FeedText("Ann");
+        _s.Host.Step();
+        input.PressKey(Engine.Input.Key.Backspace);
+        _s.Host.Step();
+        Assert.Equal("An", field.text);
+        input.PressKey(Engine.Input.Key.Enter);
+        _s.Host.Step();
+        Assert.False(field.IsFocused);
     }
 }

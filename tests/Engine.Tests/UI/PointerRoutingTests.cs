@@ -184,3 +184,26 @@ internal static class ComponentExtensions
 {
     public static RectTransform RectTransform(this Component c) => c.SceneObject.GetComponent<RectTransform>()!;
 }
+
+public class UiSteadyFrameTests
+{
+    [Fact]
+    public void HoveringAMenuAllocatesNothingPerFrame()
+    {
+        using var s = new UiScene(1280, 720);
+        var menu = SampleMenu.Build(s.Canvas);
+        var over = menu.Primary.RectTransform.ScreenRect.Center;
+        for (int i = 0; i < 10; i++)
+        {
+            s.Ui.FeedPointer(over, false);
+            s.Host.Step();
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++)
+        {
+            s.Ui.FeedPointer(over + new Vector2(i % 3, 0), false);
+            s.Host.Step();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

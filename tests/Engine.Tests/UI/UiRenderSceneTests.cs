@@ -117,4 +117,43 @@ public class UiRenderSceneTests
             finally { RL.UnloadImage(image); }
         }
     }
+
+    [DisplayFact]
+    public void HoverLiftsAndPressShrinksTheDrawnButton()
+    {
+        using var s = new UiScene(1920, 1080);
+        var menu = SampleMenu.Build(s.Canvas);
+        using var layer = new UiLayer();
+        UiRenderWindow.EnsureOpen();
+        layer.Initialize(s.Host);
+        var save = menu.Primary.RectTransform.ScreenRect;
+        var back = menu.Secondary.RectTransform.ScreenRect;
+
+        s.Ui.FeedPointer(save.Center, false);     // hover Save
+        s.Host.Step(20);
+        var hovered = UiRenderWindow.Render(s.Host, layer, 1920, 1080, Sky);
+        s.Ui.FeedPointer(back.Center, true);      // press and hold Back
+        s.Host.Step(20);
+        var pressed = UiRenderWindow.Render(s.Host, layer, 1920, 1080, Sky);
+        try
+        {
+            RL.ExportImage(hovered, UiRenderWindow.ShotPath("sample-menu-hover.png"));
+            RL.ExportImage(pressed, UiRenderWindow.ShotPath("sample-menu-pressed.png"));
+            // Save's coral top edge rises 4 units above its layout rect.
+            int x = (int)save.Center.X;
+            int top = (int)save.Y - 12;
+            while (top < save.YMax && !Near(UiRenderWindow.Pixel(hovered, x, top), 0xF2, 0x8C, 0x7C, 40)) top++;
+            Assert.InRange(top, save.Y - 5, save.Y - 3);
+            // Back at 0.95: its left edge moves in by 2.5 % of its width.
+            int y = (int)back.Center.Y;
+            int left = (int)back.X - 4;
+            while (left < back.XMax && !Near(UiRenderWindow.Pixel(pressed, left, y), 0x7C, 0xCF, 0xB3, 40)) left++;
+            Assert.InRange(left, back.X + back.Width * 0.025f - 2, back.X + back.Width * 0.025f + 2);
+        }
+        finally
+        {
+            RL.UnloadImage(hovered);
+            RL.UnloadImage(pressed);
+        }
+    }
 }
