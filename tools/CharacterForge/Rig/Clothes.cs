@@ -53,7 +53,7 @@ public sealed class Clothes
         // Under an open coat the trunk is the coat's, with the top showing down the front.
         string trunk = o.Coat ?? o.Top;
         string? trunkTexture = o.Coat is null ? o.TopTexture : null;
-        Part(h.Spine, "Waist", "Sphere", new(0, 0.05f * s, 0), new(b.WaistWidth * 1.04f, 0.27f * s, b.Depth * 0.97f), trunk, texture: trunkTexture);
+        Part(h.Spine, "Waist", "Sphere", new(0, 0.05f * s, 0), new(b.WaistWidth, 0.27f * s, b.Depth * 0.9f), trunk, texture: trunkTexture);
         Part(h.Chest, "Torso", "Capsule", new(0, 0.06f * s, -0.005f), new(b.ChestWidth, 0.16f * s, b.Depth), trunk, texture: trunkTexture);
         if (look.HasBelly)
         {

@@ -100,7 +100,7 @@ public static class Hair
                 Cap();
                 Ball("Fringe", P(-0.04f, 0.13f, 0.1f), S(0.2f, 0.08f, 0.1f), light, new(-10, 0, 16));
                 Ball("Gather", P(0.13f, -0.06f, -0.07f), S(0.12f, 0.14f, 0.12f));
-                Chain("Braid", P(0.15f, -0.15f, -0.01f), P(0.16f, -0.55f, 0.1f), 6, 0.085f, 0.35f);
+                Chain("Braid", P(0.15f, -0.13f, -0.01f), P(0.165f, -0.55f, 0.1f), 8, 0.1f, 0.3f);
                 Parts.Part(parent, "BraidTie", "Torus", P(0.16f, -0.6f, 0.11f), S(0.06f, 0.06f, 0.06f), "#F28C7C");
                 Ball("Tuft", P(0.16f, -0.65f, 0.115f), S(0.05f, 0.07f, 0.05f), dark);
                 break;
@@ -127,7 +127,7 @@ public static class Hair
                 Ball("BobL", P(-0.14f, -0.04f * len, 0.0f), S(0.12f, 0.25f * len, 0.27f));
                 Ball("BobR", P(0.14f, -0.04f * len, 0.0f), S(0.12f, 0.25f * len, 0.27f));
                 if (style == HairStyle.BobFringe)
-                    Parts.Part(parent, "Fringe", "RoundedCube", P(0, 0.11f, 0.125f), S(0.27f, 0.07f, 0.07f), color, new(-18, 0, 0));
+                    Ball("Fringe", P(0, 0.105f, 0.1f), S(0.3f, 0.1f, 0.15f), color, new(-12, 0, 0));
                 else
                     Ball("Part", P(0.05f, 0.14f, 0.09f), S(0.22f, 0.08f, 0.12f), light, new(-15, 0, -12));
                 break;
@@ -143,7 +143,7 @@ public static class Hair
             case HairStyle.BackBraid:
                 Cap();
                 Ball("Fringe", P(0.04f, 0.13f, 0.1f), S(0.2f, 0.08f, 0.1f), light, new(-10, 0, -16));
-                Chain("Braid", P(0, -0.08f, -0.2f), P(0, -0.62f, -0.22f), 7, 0.085f, 0.3f);
+                Chain("Braid", P(0, -0.08f, -0.2f), P(0, -0.62f, -0.22f), 9, 0.1f, 0.3f);
                 Parts.Part(parent, "BraidTie", "Torus", P(0, -0.67f, -0.22f), S(0.055f, 0.06f, 0.055f), "#F5C542");
                 break;
             case HairStyle.GreyCurls:

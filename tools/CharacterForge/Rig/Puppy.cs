@@ -29,8 +29,8 @@ public static class Puppy
 
         var neck = body.Add("Neck", new(0, 0.08f, 0.19f));
         Parts.Sphere(neck, "NeckFluff", new(0, 0.02f, 0.02f), new Vector3(0.17f, 0.18f, 0.16f), Cream);
-        Parts.Part(neck, "CollarBand", "Torus", new(0, 0.01f, 0.02f), new(0.21f, 0.22f, 0.2f), Collar, new(-25, 0, 0));
-        var tag = neck.Add("BoneTag", new(0, -0.075f, 0.115f));
+        Parts.Part(neck, "CollarBand", "Torus", new(0, 0.0f, 0.02f), new(0.235f, 0.3f, 0.225f), Collar, new(-25, 0, 0));
+        var tag = neck.Add("BoneTag", new(0, -0.065f, 0.13f));
         Parts.Part(tag, "TagBar", "Capsule", Vector3.Zero, new(0.018f, 0.028f, 0.012f), Tag, new(0, 0, 90));
         foreach (var x in new[] { -1f, 1f })
             foreach (var y in new[] { -1f, 1f })
