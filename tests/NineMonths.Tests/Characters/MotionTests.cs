@@ -29,16 +29,20 @@ public sealed class MotionTests
     // While a foot is planted it must travel backwards (relative to a character standing still) at the
     // speed the controller moves her, or it slides over the ground.
     [Theory]
-    [InlineData(0.5f, 1.5f)]
-    [InlineData(0.3f, 0.9f)]
-    [InlineData(1.0f, 3.5f)]
-    public void Planted_feet_sweep_back_at_the_movement_speed(float magnitude, float speed)
+    [InlineData(0.5f, 1.5f, 0f, "Walk")]
+    [InlineData(0.3f, 0.9f, 0f, "Walk")]
+    [InlineData(1.0f, 3.5f, 0f, "Run")]
+    [InlineData(0.5f, 1.5f, 0.9f, "WalkPregnant")]
+    [InlineData(0.3f, 0.8f, 1f, "WalkPregnant")]
+    public void Planted_feet_sweep_back_at_the_movement_speed(float magnitude, float speed, float pregnancy, string state)
     {
         using var host = CharacterContent.Host();
         var a = Spawn("Players/Default/Mother_Default", "Player");
         a.SetFloat("InputMagnitude", magnitude);
         a.SetFloat("Speed", speed);
+        a.SetFloat("Pregnancy", pregnancy);
         host.Step(90, Dt);
+        Assert.Equal(state, StateOf(a));
         var feet = new[] { a.GetBoneTransform(HumanBodyBones.LeftFoot)!, a.GetBoneTransform(HumanBodyBones.RightFoot)! };
         var track = new List<Vector3[]>();
         for (int i = 0; i < 180; i++)

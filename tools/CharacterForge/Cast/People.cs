@@ -182,7 +182,7 @@ public static class People
         new()
         {
             Model = "Barista", Build = Man with { Height = 1.8f, ChestWidth = 0.34f, WaistWidth = 0.29f },
-            Skin = Skin.Tan, Hair = HairStyle.ManBun, HairColor = HairColor.Brown, Face = FacialHair.Stubble,
+            Skin = Skin.Tan, Hair = HairStyle.ManBun, HairColor = HairColor.Brown,
             Outfit = new() { Top = "#9ED9C2", Sleeves = Sleeve.Short, Bottom = "#3B4A6B", Shoes = "#2B2B2B", Extras = { (Apron, "#2B2B35") } },
         },
         new()

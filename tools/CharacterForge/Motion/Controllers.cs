@@ -62,6 +62,11 @@ public static class Controllers
             ? $"{{ to: {to}, duration: {Y.N(duration)}, conditions: [ {{ parameter: {parameter}, mode: {mode} }} ] }}"
             : $"{{ to: {to}, duration: {Y.N(duration)}, conditions: [ {{ parameter: {parameter}, mode: {mode}, threshold: {Y.N(threshold)} }} ] }}";
 
+    private const float Heavy = 0.7f;
+
+    private static string Both(string to, string p1, string m1, float t1, string p2, string m2, float t2, float duration = 0.2f)
+        => $"{{ to: {to}, duration: {Y.N(duration)}, conditions: [ {{ parameter: {p1}, mode: {m1}, threshold: {Y.N(t1)} }}, {{ parameter: {p2}, mode: {m2}, threshold: {Y.N(t2)} }} ] }}";
+
     private static string AtEnd(string to, float exitTime = 1f, float duration = 0.3f)
         => $"{{ to: {to}, hasExitTime: true, exitTime: {Y.N(exitTime)}, duration: {Y.N(duration)} }}";
 
@@ -89,15 +94,23 @@ public static class Controllers
         var b = new Builder();
         b.Float("InputMagnitude");
         b.Float("Speed");
+        b.Float("Pregnancy");
         b.Bool("IsGrounded", true);
         b.Trigger("Idle");
         b.Trigger("Stand");
         foreach (var a in OneShots.Concat(Holds)) b.Trigger(a);
         var idle = b.State("Idle", "Idle");
+        idle.Transitions.Add(Both("WalkPregnant", "InputMagnitude", "Greater", 0.05f, "Pregnancy", "Greater", Heavy));
         idle.Transitions.Add(When("Walk", "InputMagnitude", "Greater", 0.05f));
         var walk = b.State("Walk", "Walk", 1f / HumanClips.WalkSpeed, "Speed");
         walk.Transitions.Add(When("Run", "InputMagnitude", "Greater", 0.75f, 0.25f));
         walk.Transitions.Add(When("Idle", "InputMagnitude", "Less", 0.05f, 0.25f));
+        walk.Transitions.Add(When("WalkPregnant", "Pregnancy", "Greater", Heavy, 0.4f));
+        // Late in pregnancy (the "Pregnancy" float, 0..1, above 0.7) the walk is the heavier one.
+        var heavy = b.State("WalkPregnant", "WalkPregnant", 1f / HumanClips.PregnantWalkSpeed, "Speed");
+        heavy.Transitions.Add(When("Run", "InputMagnitude", "Greater", 0.75f, 0.25f));
+        heavy.Transitions.Add(When("Idle", "InputMagnitude", "Less", 0.05f, 0.25f));
+        heavy.Transitions.Add(When("Walk", "Pregnancy", "Less", Heavy, 0.4f));
         var run = b.State("Run", "Run", 1f / HumanClips.RunSpeed, "Speed");
         run.Transitions.Add(When("Walk", "InputMagnitude", "Less", 0.7f, 0.25f));
         foreach (var a in OneShots)

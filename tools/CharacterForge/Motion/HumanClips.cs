@@ -15,6 +15,9 @@ public static class HumanClips
 
     public const float WalkCycle = 0.62f, RunCycle = 0.6f;
 
+    /// <summary>The pace the heavy late-pregnancy walk is made for (its state plays at "Speed" over this).</summary>
+    public const float PregnantWalkSpeed = WalkSpeed * 0.8f;
+
     private static readonly float Tau = MathF.Tau;
     private static float Cos(float p) => MathF.Cos(Tau * p);
     private static float Sin(float p) => MathF.Sin(Tau * p);
@@ -86,7 +89,7 @@ public static class HumanClips
     public static Clip WalkPregnant()
     {
         float cycle = WalkCycle * 1.15f;
-        var c = Gait("WalkPregnant", cycle, WalkSpeed * 0.8f, duty: 0.64f, lift: 0.05f, arms: 10f, lean: -4f, width: 5f,
+        var c = Gait("WalkPregnant", cycle, PregnantWalkSpeed, duty: 0.64f, lift: 0.05f, arms: 10f, lean: -4f, width: 5f,
             body: p => -0.03f - 0.025f * MathF.Cos(Tau * 2f * p));
         c.Rot("Hips", p => V(0, 4f * Cos(p), 4.5f * Sin(p)));
         c.Rot("LeftUpperArm", p => V(-24f, 0, 12f), 1);

@@ -35,7 +35,7 @@ public static class Face
         switch (look.Face)
         {
             case FacialHair.Stubble:
-                Parts.Sphere(head, "Stubble", P(0, -0.1f, 0.008f), new Vector3(0.33f, 0.16f, 0.3f) * k, Parts.Mix(look.Skin, fh, 0.24f));
+                Parts.Sphere(head, "Stubble", P(0, -0.105f, 0.0f), new Vector3(0.33f, 0.15f, 0.3f) * k, Parts.Mix(look.Skin, fh, 0.16f));
                 break;
             case FacialHair.Beard:
                 Parts.Sphere(head, "Beard", P(0, -0.125f, 0.03f), new Vector3(0.27f, 0.15f, 0.22f) * k, fh);

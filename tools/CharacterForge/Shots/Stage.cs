@@ -24,6 +24,9 @@ public static class Stage
         var fr = floor.AddComponent<MeshRenderer>();
         fr.primitive = PrimitiveType.Plane;
         fr.color = Color.Hex("#E9DCC9");
+        var ground = new SceneObject("Ground");
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<Engine.Physics.BoxCollider>().size = new Vector3(60, 1, 60);
         var back = new SceneObject("Backdrop");
         back.Transform.Position = new Vector3(0, 4, -4);
         back.Transform.LocalScale = new Vector3(60, 8, 0.1f);
