@@ -48,8 +48,11 @@ public sealed class Clothes
         bool dress = o.Skirt is not null && o.Skirt == o.Top;
 
         // Trunk: pelvis in the bottoms' colour, waist and chest in the top's.
-        string pelvisColor = o.Skirt ?? o.Bottom;
-        Part(h.Hips, "Pelvis", "Sphere", new(0, 0.01f * s, 0.005f), new(b.PelvisWidth, 0.2f * s, b.Depth * 0.92f), pelvisColor, texture: o.Skirt is not null ? o.SkirtTexture : o.BottomTexture);
+        // A long coat covers the hips; a skirt or the trousers show there otherwise.
+        bool longCoat = o.Coat is not null && o.CoatHem < 0.8f;
+        string pelvisColor = longCoat ? o.Coat! : o.Skirt ?? o.Bottom;
+        string? pelvisTexture = longCoat ? null : o.Skirt is not null ? o.SkirtTexture : o.BottomTexture;
+        Part(h.Hips, "Pelvis", "Sphere", new(0, 0.01f * s, 0.005f), new(b.PelvisWidth, 0.2f * s, b.Depth * 0.92f), pelvisColor, texture: pelvisTexture);
         // Under an open coat the trunk is the coat's, with the top showing down the front.
         string trunk = o.Coat ?? o.Top;
         string? trunkTexture = o.Coat is null ? o.TopTexture : null;
