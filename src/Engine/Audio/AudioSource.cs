@@ -9,7 +9,7 @@ namespace Engine.Audio;
 /// The source plays only while it is enabled in an active object: disabling or destroying it stops it,
 /// and with <see cref="playOnAwake"/> it starts each time it becomes enabled.
 /// </summary>
-public sealed class AudioSource : Behaviour
+public sealed class AudioSource : Behaviour, Collections.ISlotted
 {
     public AudioClip? clip;
 
@@ -45,6 +45,7 @@ public sealed class AudioSource : Behaviour
     internal OneShot[] OneShots = Array.Empty<OneShot>();
     internal int OneShotCount;
     internal int SystemIndex = -1;
+    ref int Collections.ISlotted.Slot => ref SystemIndex;
 
     /// <summary>True from Play until Stop, Pause, or the end of a clip that does not loop. One-shots do not count.</summary>
     public bool IsPlaying => Voice != 0 && !UserPaused;

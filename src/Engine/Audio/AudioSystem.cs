@@ -1,3 +1,4 @@
+using Engine.Collections;
 using Engine.Hosting;
 using Engine.Mathematics;
 
@@ -114,24 +115,12 @@ public sealed class AudioSystem : EngineSystem
 
     internal void Register(AudioSource s)
     {
-        if (s.SystemIndex >= 0) return;
-        s.SystemIndex = _sources.Count;
-        _sources.Add(s);
+        SlotList.Add(_sources, s);
     }
 
     internal void Unregister(AudioSource s)
     {
-        int i = s.SystemIndex;
-        if (i < 0) return;
-        int last = _sources.Count - 1;
-        if (i != last)
-        {
-            var moved = _sources[last];
-            _sources[i] = moved;
-            moved.SystemIndex = i;
-        }
-        _sources.RemoveAt(last);
-        s.SystemIndex = -1;
+        SlotList.Remove(_sources, s);
     }
 
     internal void StartMain(AudioSource s, AudioClip clip)

@@ -73,22 +73,37 @@ public class LevelEvent : ICopyWithObject
 public class LevelEvent<T> : LevelEvent
 {
     private readonly List<Action<T>> _valueListeners = new();
+    private Action<T>[] _valueSnapshot = Array.Empty<Action<T>>();
+    private bool _valueSnapshotDirty;
 
-    public void AddListener(Action<T> listener) => _valueListeners.Add(listener);
-    public void RemoveListener(Action<T> listener) => _valueListeners.Remove(listener);
+    public void AddListener(Action<T> listener)
+    {
+        _valueListeners.Add(listener);
+        _valueSnapshotDirty = true;
+    }
+
+    public void RemoveListener(Action<T> listener)
+    {
+        if (_valueListeners.Remove(listener)) _valueSnapshotDirty = true;
+    }
 
     public new void RemoveAllListeners()
     {
         base.RemoveAllListeners();
         _valueListeners.Clear();
+        _valueSnapshotDirty = true;
     }
 
     /// <summary>Runs the persistent calls (with their own configured arguments), then the value listeners.</summary>
     public void Invoke(T value)
     {
         base.Invoke();
-        if (_valueListeners.Count == 0) return;
-        var snapshot = _valueListeners.ToArray();
-        foreach (var l in snapshot) l(value);
+        if (_valueSnapshotDirty)
+        {
+            _valueSnapshot = _valueListeners.ToArray();
+            _valueSnapshotDirty = false;
+        }
+        var listeners = _valueSnapshot;
+        for (int i = 0; i < listeners.Length; i++) listeners[i](value);
     }
 }

@@ -10,7 +10,7 @@ namespace Engine.Physics;
 /// <see cref="Rigidbody"/> move with that body; the others are static (they may still be moved by their
 /// transform, but then only bodies and character controllers meet them).
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, Collections.ISlotted
 {
     private static int _nextId;
 
@@ -27,6 +27,7 @@ public abstract class Collider : Component
     internal WorldShape Shape;
     internal PhysicsWorld? World;
     internal int WorldIndex = -1;
+    ref int Collections.ISlotted.Slot => ref WorldIndex;
     internal Rigidbody? Body;
     internal int MoverStamp, MoverIndex;
     private int _shapeVersion = int.MinValue;

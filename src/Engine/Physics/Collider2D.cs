@@ -9,7 +9,7 @@ namespace Engine.Physics;
 /// once to the behaviours of both objects; the exit also comes when one of them is disabled, deactivated
 /// or destroyed. They are checked every physics step.
 /// </summary>
-public abstract class Collider2D : Component
+public abstract class Collider2D : Component, Collections.ISlotted
 {
     private static int _nextId;
 
@@ -20,6 +20,7 @@ public abstract class Collider2D : Component
     internal readonly int Id = Interlocked.Increment(ref _nextId);
     internal PhysicsWorld? World;
     internal int WorldIndex = -1;
+    ref int Collections.ISlotted.Slot => ref WorldIndex;
     internal Shape2D Shape;
 
     public bool IsTrigger { get => isTrigger; set => isTrigger = value; }

@@ -1,3 +1,4 @@
+using Engine.Collections;
 using Engine.Scene;
 
 namespace Engine.Physics;
@@ -19,22 +20,12 @@ public sealed partial class PhysicsWorld
 
     internal void Add(Collider2D c)
     {
-        c.WorldIndex = Colliders2D.Count;
-        Colliders2D.Add(c);
+        SlotList.Add(Colliders2D, c);
     }
 
     internal void Remove(Collider2D c)
     {
-        int i = c.WorldIndex;
-        if (i < 0) return;
-        int last = Colliders2D.Count - 1;
-        if (i != last)
-        {
-            Colliders2D[i] = Colliders2D[last];
-            Colliders2D[i].WorldIndex = i;
-        }
-        Colliders2D.RemoveAt(last);
-        c.WorldIndex = -1;
+        if (!SlotList.Remove(Colliders2D, c)) return;
         _keyScratch.Clear();
         foreach (var kv in _pairs2D)
             if (kv.Value.A == c || kv.Value.B == c) _keyScratch.Add(kv.Key);

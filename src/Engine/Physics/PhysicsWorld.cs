@@ -1,3 +1,4 @@
+using Engine.Collections;
 using System.Numerics;
 using Engine.Hosting;
 
@@ -71,8 +72,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     internal void Add(Collider c)
     {
-        c.WorldIndex = Colliders.Count;
-        Colliders.Add(c);
+        if (!SlotList.Add(Colliders, c)) return;
         c.InvalidateShape();
         c.RefreshShape(force: true);
         c.RefreshBody();
@@ -80,38 +80,18 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     internal void Remove(Collider c)
     {
-        int i = c.WorldIndex;
-        if (i < 0) return;
-        int last = Colliders.Count - 1;
-        if (i != last)
-        {
-            Colliders[i] = Colliders[last];
-            Colliders[i].WorldIndex = i;
-        }
-        Colliders.RemoveAt(last);
-        c.WorldIndex = -1;
+        if (!SlotList.Remove(Colliders, c)) return;
         EndContactsOf(c);
     }
 
     internal void Add(Rigidbody b)
     {
-        b.WorldIndex = Bodies.Count;
-        Bodies.Add(b);
-        BodyVersion++;
+        if (SlotList.Add(Bodies, b)) BodyVersion++;
     }
 
     internal void Remove(Rigidbody b)
     {
-        int i = b.WorldIndex;
-        if (i < 0) return;
-        int last = Bodies.Count - 1;
-        if (i != last)
-        {
-            Bodies[i] = Bodies[last];
-            Bodies[i].WorldIndex = i;
-        }
-        Bodies.RemoveAt(last);
-        b.WorldIndex = -1;
+        if (!SlotList.Remove(Bodies, b)) return;
         b.Colliders.Clear();
         BodyVersion++;
     }

@@ -10,7 +10,7 @@ namespace Engine.Physics;
 /// transform (or <see cref="MovePosition"/>) and pushes dynamic bodies as a static shape would. Removing the
 /// component leaves the object where it is; its colliders become static.
 /// </summary>
-public sealed class Rigidbody : Component
+public sealed class Rigidbody : Component, Collections.ISlotted
 {
     public float mass = 1f;
     public float drag;
@@ -25,6 +25,7 @@ public sealed class Rigidbody : Component
 
     internal PhysicsWorld? World;
     internal int WorldIndex = -1;
+    ref int Collections.ISlotted.Slot => ref WorldIndex;
     internal readonly List<Collider> Colliders = new(2);
     internal Vector3 PendingForce, PendingAcceleration, PendingVelocityChange;
     internal Vector3 PendingTorque, PendingAngularAcceleration, PendingAngularChange;

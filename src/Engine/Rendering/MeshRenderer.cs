@@ -12,7 +12,7 @@ namespace Engine.Rendering;
 /// <code>MeshRenderer: { primitive: Capsule, color: "#F28C7C", castShadow: true }
 /// MeshRenderer: { mesh: { asset: Meshes/Table }, material: { asset: Materials/Wood } }</code>
 /// </summary>
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : Component, Collections.ISlotted
 {
     public PrimitiveType primitive = PrimitiveType.Cube;
     public Mesh? mesh;
@@ -24,6 +24,7 @@ public sealed class MeshRenderer : Component
     public bool castShadow;
 
     internal int RegistryIndex = -1;
+    ref int Collections.ISlotted.Slot => ref RegistryIndex;
     private Material? _instance;
     private Material? _inline;
     private float[] _weights = [];

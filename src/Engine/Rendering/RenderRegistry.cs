@@ -1,3 +1,4 @@
+using Engine.Collections;
 using Engine.Cameras;
 using Engine.Hosting;
 
@@ -74,23 +75,12 @@ public sealed class RenderRegistry : EngineSystem
 
     internal void Add(MeshRenderer r)
     {
-        if (r.RegistryIndex >= 0) return;
-        r.RegistryIndex = _renderers.Count;
-        _renderers.Add(r);
+        SlotList.Add(_renderers, r);
     }
 
     internal void Remove(MeshRenderer r)
     {
-        int i = r.RegistryIndex;
-        if (i < 0) return;
-        int last = _renderers.Count - 1;
-        if (i != last)
-        {
-            _renderers[i] = _renderers[last];
-            _renderers[i].RegistryIndex = i;
-        }
-        _renderers.RemoveAt(last);
-        r.RegistryIndex = -1;
+        SlotList.Remove(_renderers, r);
     }
 
     internal void Add(Light l)

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Scene;
+using NineMonths.World.Characters;
+
+namespace NineMonths.Tests.Characters;
+
+/// <summary>The pregnancy shape of the belly and the outfits that carry it.</summary>
+public sealed class BellyTests
+{
+    private static readonly Vector3 Radius = new(0.13f, 0.165f, 0.085f);
+
+    private static Vector3[] Blended(Mesh mesh, float weight)
+    {
+        var deltas = mesh.BlendShapes[0].PositionDeltas;
+        var v = new Vector3[mesh.VertexCount];
+        for (int i = 0; i < v.Length; i++) v[i] = mesh.Vertices[i] + deltas[i] * weight;
+        return v;
+    }
+
+    [Fact]
+    public void Shape_zero_grows_forward_monotonically_and_leaves_the_back_alone()
+    {
+        var mesh = BellyMesh.Build(Radius, growth: 0.17f, drop: 0.03f, widen: 0.15f);
+        Assert.Equal(BellyMesh.ShapeName, mesh.BlendShapes[0].Name);
+        var deltas = mesh.BlendShapes[0].PositionDeltas;
+        float[] weights = { 0f, 0.1f, 0.25f, 0.5f, 0.75f, 0.9f, 1f };
+        var steps = weights.Select(w => Blended(mesh, w)).ToArray();
+        for (int i = 0; i < mesh.VertexCount; i++)
+        {
+            var rest = mesh.Vertices[i];
+            if (rest.Z <= 1e-5f) Assert.True(deltas[i].Length() < 1e-6f, $"back vertex {i} moves by {deltas[i]}");
+            for (int k = 1; k < steps.Length; k++) Assert.True(steps[k][i].Z >= steps[k - 1][i].Z - 1e-6f, $"vertex {i} moves back between weights {weights[k - 1]} and {weights[k]}");
+        }
+        float front0 = mesh.Vertices.Max(v => v.Z);
+        float front1 = steps[^1].Max(v => v.Z);
+        Assert.InRange(front1 - front0, 0.16f, 0.18f);
+        // A front, not a balloon: the back stays where it was and the bump is fuller low than high.
+        Assert.Equal(mesh.Vertices.Min(v => v.Z), steps[^1].Min(v => v.Z), 5);
+        var full = steps[^1];
+        int lowest = Array.IndexOf(full, full.OrderByDescending(v => v.Z).First());
+        Assert.True(full[lowest].Y < 0.02f, $"the fullest point sits at {full[lowest].Y:F3} m, above the middle");
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1f)]
+    public void Faces_and_normals_point_outward_at_any_weight(float weight)
+    {
+        var mesh = BellyMesh.Build(Radius, 0.17f, 0.03f, 0.15f);
+        var pos = Blended(mesh, weight);
+        var nrm = new Vector3[pos.Length];
+        for (int i = 0; i < nrm.Length; i++) nrm[i] = Vector3.Normalize(mesh.Normals[i] + mesh.BlendShapes[0].NormalDeltas[i] * weight);
+        var centre = new Vector3(0, 0, 0.04f * weight);
+        for (int i = 0; i < pos.Length; i++)
+            Assert.True(Vector3.Dot(nrm[i], pos[i] - centre) > 0f, $"normal {i} points inward at weight {weight}");
+        // Winding as the engine's own primitives have it: the face normal agrees with the vertex normals.
+        var sphere = PrimitiveMeshes.Sphere(0.5f);
+        float Sign(Vector3[] p, Vector3[] n, ushort[] idx, int t)
+        {
+            int a = idx[t], b = idx[t + 1], c = idx[t + 2];
+            return MathF.Sign(Vector3.Dot(Vector3.Cross(p[b] - p[a], p[c] - p[a]), n[a] + n[b] + n[c]));
+        }
+        float expected = 0f;
+        for (int t = 0; expected == 0f; t += 3) expected = Sign(sphere.Vertices, sphere.Normals, sphere.Indices, t);
+        for (int t = 0; t < mesh.Indices.Length; t += 3)
+            Assert.Equal(expected, Sign(pos, nrm, mesh.Indices, t));
+    }
+
+    [Fact]
+    public void Every_dress_of_the_mother_has_a_belly_that_follows_the_weight_even_before_it_is_shown()
+    {
+        using var host = CharacterContent.Host();
+        var mia = CharacterContent.Load("Players/Default/Mother_Default").Instantiate();
+        host.Step(1, 1f / 60f);
+        var sets = mia.Transform.Find("Dresses")!;
+        Assert.Equal(7, sets.ChildCount);
+        for (int i = 0; i < 7; i++)
+        {
+            var set = sets.Find($"Dress{i}")!.GetComponent<DressSet>()!;
+            Assert.Equal(i == 0, set.SceneObject.ActiveSelf);
+            Assert.NotNull(set.belly);
+            set.SetPregnancyWeight(0.8f);
+            Assert.Equal(0.8f, set.belly!.GetBlendShapeWeight(0));
+            float rest = set.belly.SourceMesh!.Vertices.Max(v => v.Z);
+            Assert.True(set.belly.DrawMesh!.Vertices.Max(v => v.Z) > rest + 0.1f, $"Dress{i}: the belly did not grow");
+        }
+    }
+
+    [Fact]
+    public void Switching_outfits_shows_only_the_chosen_pieces()
+    {
+        using var host = CharacterContent.Host();
+        var mia = CharacterContent.Load("Players/Ready/Mother_Ready").Instantiate();
+        host.Step(1, 1f / 60f);
+        var sets = mia.Transform.Find("Dresses")!;
+        DressSet Set(int i) => sets.Find($"Dress{i}")!.GetComponent<DressSet>()!;
+        Assert.All(Set(0).pieces, p => Assert.True(p.ActiveInHierarchy));
+        Assert.All(Set(5).pieces, p => Assert.False(p.ActiveInHierarchy));
+
+        Set(0).SceneObject.SetActive(false);
+        Set(5).SceneObject.SetActive(true);
+        host.Step(1, 1f / 60f);
+        Assert.All(Set(0).pieces, p => Assert.False(p.ActiveInHierarchy));
+        Assert.All(Set(5).pieces, p => Assert.True(p.ActiveInHierarchy));
+        // Pieces hang on the bones, so they move with the animation.
+        Assert.Contains(Set(5).pieces, p => p.Transform.Parent!.SceneObject.Name == "LeftFoot");
+
+        // Hiding the whole character keeps the outfit choice.
+        mia.SetActive(false);
+        mia.SetActive(true);
+        Assert.All(Set(5).pieces, p => Assert.True(p.ActiveInHierarchy));
+        Assert.All(Set(0).pieces, p => Assert.False(p.ActiveInHierarchy));
+    }
+}

@@ -1,0 +1,157 @@
+using System.Numerics;
+using CharacterForge.Yaml;
+
+namespace CharacterForge.Rig;
+
+/// <summary>The pieces of one outfit on a humanoid, each under the bone it moves with.</summary>
+public sealed class Clothes
+{
+    public List<Node> Pieces { get; } = new();
+    public Node? Belly { get; private set; }
+
+    private readonly Humanoid _h;
+    private readonly string _prefix;
+
+    private Clothes(Humanoid h, string prefix)
+    {
+        _h = h;
+        _prefix = prefix;
+    }
+
+    /// <summary>Dresses the rig: trunk, arms, legs, shoes, skirt, coat and the outfit's own extras.</summary>
+    public static Clothes Dress(Humanoid h, Look look, Outfit o, string prefix = "", bool active = true)
+    {
+        var c = new Clothes(h, prefix);
+        c.Build(look, o);
+        if (!active)
+            foreach (var p in c.Pieces) p.Active = false;
+        return c;
+    }
+
+    private Node Add(Node n)
+    {
+        n.Name = _prefix + n.Name;
+        Pieces.Add(n);
+        return n;
+    }
+
+    private Node Part(Node bone, string name, string prim, Vector3 pos, Vector3 scale, string color, Vector3 rot = default, bool shadow = false, string? texture = null)
+        => Add(Parts.Part(bone, name, prim, pos, scale, color, rot, shadow, texture));
+
+    private void Build(Look look, Outfit o)
+    {
+        var h = _h;
+        var b = h.B;
+        float s = h.Scale;
+        float l = h.Limb;
+        string skin = look.Skin;
+        bool dress = o.Skirt is not null && o.Skirt == o.Top;
+
+        // Trunk: pelvis in the bottoms' colour, waist and chest in the top's.
+        // A long coat covers the hips; a skirt or the trousers show there otherwise.
+        bool longCoat = o.Coat is not null && o.CoatHem < 0.8f;
+        string pelvisColor = longCoat ? o.Coat! : o.Skirt ?? o.Bottom;
+        string? pelvisTexture = longCoat ? null : o.Skirt is not null ? o.SkirtTexture : o.BottomTexture;
+        Part(h.Hips, "Pelvis", "Sphere", new(0, 0.01f * s, 0.005f), new(b.PelvisWidth, 0.2f * s, b.Depth * 0.92f), pelvisColor, texture: pelvisTexture);
+        // Under an open coat the trunk is the coat's, with the top showing down the front.
+        string trunk = o.Coat ?? o.Top;
+        string? trunkTexture = o.Coat is null ? o.TopTexture : null;
+        Part(h.Spine, "Waist", "Sphere", new(0, 0.05f * s, 0), new(b.WaistWidth, 0.27f * s, b.Depth * 0.9f), trunk, texture: trunkTexture);
+        Part(h.Chest, "Torso", "Capsule", new(0, 0.06f * s, -0.005f), new(b.ChestWidth, 0.16f * s, b.Depth), trunk, texture: trunkTexture);
+        if (look.HasBelly)
+        {
+            var belly = Part(h.Spine, "Belly", "None", new(0, 0.06f * s, b.Depth * 0.475f - 0.085f * s + 0.012f), Vector3.One, o.BellyColor, texture: trunkTexture);
+            var rz = 0.085f * s;
+            belly.Component("BellyMesh")
+                .Set("radius", Y.V(new Vector3(b.WaistWidth * 0.47f, 0.165f * s, rz)))
+                .Set("growth", Y.N(0.17f * s));
+            if (look.BellyWeight > 0f) belly.Components[^1].Set("weight", Y.N(look.BellyWeight));
+            Belly = belly;
+        }
+
+        // Arms.
+        string sleeve = o.SleeveColor ?? o.Coat ?? o.Top;
+        foreach (var (side, x) in new[] { ("Left", -1f), ("Right", 1f) })
+        {
+            var upper = h.Side(side, "UpperArm");
+            var lower = h.Side(side, "LowerArm");
+            string upperColor = o.Sleeves == Sleeve.None ? skin : sleeve;
+            string lowerColor = o.Sleeves == Sleeve.Long ? sleeve : skin;
+            Part(upper, side + "ShoulderBall", "Sphere", new(x * -0.012f, -0.012f, 0), new Vector3(0.098f * l), o.Sleeves == Sleeve.None ? o.Top : sleeve, texture: trunkTexture);
+            Part(upper, side + "UpperArmPart", "Capsule", new(0, -h.UpperArm * 0.5f, 0), new(0.085f * l, h.UpperArm * 0.5f, 0.085f * l), upperColor, texture: o.Sleeves == Sleeve.None ? null : trunkTexture);
+            if (o.Sleeves == Sleeve.Short)
+                Part(upper, side + "Cuff", "Cylinder", new(0, -h.UpperArm * 0.55f, 0), new(0.1f * l, 0.02f * s, 0.1f * l), sleeve);
+            Part(lower, side + "Elbow", "Sphere", Vector3.Zero, new Vector3(0.08f * l), o.Sleeves == Sleeve.Long ? sleeve : skin);
+            Part(lower, side + "Forearm", "Capsule", new(0, -h.LowerArm * 0.5f, 0), new(0.075f * l, h.LowerArm * 0.5f, 0.075f * l), lowerColor, texture: o.Sleeves == Sleeve.Long ? trunkTexture : null);
+        }
+
+        // Legs: trousers, shorts or bare legs (under a skirt); socks show on the shin.
+        foreach (var (side, x) in new[] { ("Left", -1f), ("Right", 1f) })
+        {
+            var thigh = h.Side(side, "UpperLeg");
+            var shin = h.Side(side, "LowerLeg");
+            var foot = h.Side(side, "Foot");
+            bool trousers = o.Legs == Legwear.Trousers;
+            string thighColor = o.Legs is Legwear.Trousers or Legwear.Shorts ? o.Bottom : skin;
+            string shinColor = trousers ? o.Bottom : o.Legs == Legwear.Socks ? (o.SockColor ?? "#FFFFFF") : skin;
+            string? legTexture = trousers ? o.BottomTexture : null;
+            Part(thigh, side + "Thigh", "Capsule", new(0, -h.Thigh * 0.5f, 0), new(0.125f * l, h.Thigh * 0.5f + 0.02f * s, 0.13f * l), thighColor, texture: legTexture);
+            Part(shin, side + "Knee", "Sphere", Vector3.Zero, new Vector3(0.105f * l), trousers ? o.Bottom : skin);
+            Part(shin, side + "Shin", "Capsule", new(0, -h.Shin * 0.5f, -0.005f), new(0.1f * l, h.Shin * 0.5f, 0.1f * l), shinColor, texture: legTexture);
+            if (o.Legs == Legwear.Socks)
+                Part(shin, side + "SockTop", "Cylinder", new(0, -h.Shin * 0.45f, -0.005f), new(0.108f * l, 0.012f, 0.108f * l), o.SockColor ?? "#FFFFFF");
+            Shoe(foot, side, o, l, s);
+        }
+
+        if (o.Skirt is not null) Skirt(h, o.Skirt, o.SkirtTexture, o.SkirtHem, o.SkirtFlare, "Skirt");
+        if (o.Coat is not null)
+        {
+            // A jacket (hem at the hips) has no tails.
+            if (o.CoatHem < 0.8f) Skirt(h, o.Coat, null, o.CoatHem, 1.15f, "CoatTail");
+            Part(h.Chest, "CoatOpening", "RoundedCube", new(0, 0.06f * s, b.Depth * 0.5f - 0.004f), new(0.07f * s, 0.24f * s, 0.02f), o.Top, texture: o.TopTexture);
+        }
+        _ = dress;
+        foreach (var (kind, color) in o.Extras) Accessories.Add(h, look, kind, color, n => Add(n));
+    }
+
+    private void Shoe(Node foot, string side, Outfit o, float l, float s)
+    {
+        string c = o.Shoes;
+        switch (o.ShoeKind)
+        {
+            case ShoeKind.Boot:
+                Part(foot, side + "Shoe", "Capsule", new(0, -0.035f * s, 0.035f * s), new(0.115f * l, 0.13f * s, 0.08f * s), c, new(90, 0, 0), shadow: true);
+                Part(foot, side + "BootShaft", "Capsule", new(0, 0.06f * s, -0.005f), new(0.115f * l, 0.09f * s, 0.115f * l), c);
+                break;
+            case ShoeKind.Slipper:
+                Part(foot, side + "Shoe", "Sphere", new(0, -0.03f * s, 0.045f * s), new(0.14f * l, 0.09f * s, 0.27f * s), c, shadow: true);
+                Part(foot, side + "Fluff", "Sphere", new(0, 0.005f, 0.1f * s), new(0.1f * l, 0.06f * s, 0.08f * s), Parts.Mix(c, "#FFFFFF", 0.4f));
+                break;
+            case ShoeKind.Sandal:
+            case ShoeKind.Flat:
+                Part(foot, side + "Shoe", "Capsule", new(0, -0.048f * s, 0.045f * s), new(0.105f * l, 0.125f * s, 0.045f * s), c, new(90, 0, 0), shadow: true);
+                Part(foot, side + "Instep", "Sphere", new(0, -0.02f * s, 0.07f * s), new(0.085f * l, 0.05f * s, 0.12f * s),
+                    o.ShoeKind == ShoeKind.Sandal ? Parts.Shade(c, 0.9f) : c);
+                break;
+            case ShoeKind.Sock:
+                Part(foot, side + "Shoe", "Capsule", new(0, -0.04f * s, 0.045f * s), new(0.105f * l, 0.125f * s, 0.065f * s), c, new(90, 0, 0), shadow: true);
+                break;
+            default:
+                Part(foot, side + "Shoe", "Capsule", new(0, -0.035f * s, 0.045f * s), new(0.115f * l, 0.135f * s, 0.08f * s), c, new(90, 0, 0), shadow: true);
+                Part(foot, side + "Sole", "Capsule", new(0, -0.066f * s, 0.045f * s), new(0.12f * l, 0.14f * s, 0.025f * s), Parts.Shade(c, 0.85f), new(90, 0, 0));
+                break;
+        }
+    }
+
+    // A cone hanging from the waist: its tip hides inside the trunk, its base is the hem.
+    private void Skirt(Humanoid h, string color, string? texture, float hem, float flare, string name)
+    {
+        float s = h.Scale;
+        float top = h.HipHeight + 0.08f * s;
+        float hemY = Math.Max(0.06f, h.HipHeight * hem);
+        float height = (top - hemY) * 1.55f;
+        float width = (0.4f + 0.12f * (1f - hem)) * flare * s;
+        float centre = hemY + height * 0.5f - h.HipHeight;
+        Part(h.Hips, name, "Cone", new(0, centre, -0.01f), new(width, height, width * 0.85f), color, texture: texture);
+    }
+}

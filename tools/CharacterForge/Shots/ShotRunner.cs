@@ -1,0 +1,181 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Hosting;
+using Engine.Mathematics;
+using Engine.Raylib;
+using Engine.Rendering;
+using Engine.Scene;
+using NineMonths.World.Characters;
+
+namespace CharacterForge.Shots;
+
+/// <summary>Renders the look-at shots of the characters to PNG files (needs a display; use xvfb-run).</summary>
+public static class ShotRunner
+{
+    private sealed record Shot(string Name, Action Build, int Width = 1920, int Height = 1080);
+
+    public static readonly string[] LineupModels =
+    {
+        "Mother_Default", "Husband_Default", "Grandma_Default", "Grandpa_Default", "Friend_Default", "Receptionist_Default",
+        "Nurse_Default", "Doctor_Default", "Midwife_Default", "Pharmacist_Default", "Classmate_Default", "Classmate2_Default",
+        "Boutique_Default", "Chemist_Default", "Kiosk_Default", "Sensei_Default", "Karateka_Default", "Coach_Default",
+        "Keeper_Default", "Grocer_Default", "Dairyman_Default", "BabyShop_Default", "Barista_Default", "Taxi_Default",
+    };
+
+    private static IEnumerable<Shot> All()
+    {
+        for (int g = 0; g < LineupModels.Length; g += 8)
+        {
+            var group = LineupModels.Skip(g).Take(8).ToArray();
+            int n = g / 8 + 1;
+            yield return new Shot($"lineup-{n}", () => Row(group.Select(m => "Players/Default/" + m).ToArray(), 0.85f));
+            yield return new Shot($"faces-{n}", () => Faces(group.Select(m => "Players/Default/" + m).ToArray()));
+        }
+        yield return new Shot("followers", () => Row(new[] { "Players/Followers/Leo_Follower", "Players/Followers/Priya_Follower", "Players/Followers/Ruth_Follower", "Players/Followers/Biscuit_Follower", "Players/Ready/Mother_Ready" }, 1f));
+        yield return new Shot("puppy", Puppy);
+        yield return new Shot("mug-belly", MugAndBelly);
+        yield return new Shot("belly-front", BellyFront);
+        yield return new Shot("dresses", Dresses);
+        yield return new Shot("shop", () => Row(Enumerable.Range(0, 8).Select(i => $"Players/Shop/Dress_{i}").ToArray(), 0.85f));
+        yield return new Shot("karate", () => Row(Enumerable.Range(0, 8).Select(i => $"Players/Karate/Mother_Gi_{i}").ToArray(), 0.85f));
+        yield return new Shot("hair", Hairs);
+        yield return new Shot("hair-back", () => Hairs(180f));
+        yield return new Shot("poses-1", () => Poses(new[] { ("Walk", 0f), ("Walk", 0.25f), ("Walk", 0.5f), ("Run", 0.1f), ("Run", 0.6f), ("Sit", 0.2f), ("Talk", 0.15f) }, 90f));
+        yield return new Shot("poses-2", () => Poses(new[] { ("Happy", 0.25f), ("Cheer", 0.3f), ("Throw", 0.43f), ("Kick", 0.42f), ("Punch", 0.45f), ("Block", 0.5f), ("Pose", 0.5f) }, 0f));
+        yield return new Shot("poses-3", () => Poses(new[] { ("Trumpet", 0.4f), ("Clap", 0.5f), ("Lose", 1f), ("Idle", 0.3f), ("Throw", 0.25f), ("Kick", 0.25f), ("Punch", 0.1f) }, 30f));
+    }
+
+    public static int Run(string outDir, string contentDir, string[] only)
+    {
+        Directory.CreateDirectory(outDir);
+        int failures = 0;
+        foreach (var shot in All())
+        {
+            if (only.Length > 0 && !only.Contains(shot.Name)) continue;
+            var o = new HostOptions { ContentRoot = contentDir, LogToConsole = true, ScreenWidth = shot.Width, ScreenHeight = shot.Height };
+            o.Assemblies.Add(typeof(BellyMesh).Assembly);
+            using var host = new EngineHost(o);
+            shot.Build();
+            var file = Path.Combine(outDir, shot.Name + ".png");
+            var runner = new DesktopRunner(host, new RunnerOptions
+            {
+                Width = shot.Width, Height = shot.Height, FixedStep = true,
+                ScreenshotFile = file, ScreenshotAt = 20f / 60f, QuitAfter = 20f / 60f, DisposeHost = false,
+            });
+            int code = runner.Run();
+            Console.WriteLine(code == 0 && File.Exists(file) ? $"saved {file}" : $"FAILED {shot.Name}");
+            if (code != 0) failures++;
+        }
+        return failures == 0 ? 0 : 1;
+    }
+
+    private static void Row(string[] paths, float spacing)
+    {
+        float width = (paths.Length - 1) * spacing;
+        for (int i = 0; i < paths.Length; i++) Stage.Place(paths[i], width / 2 - i * spacing);
+        float dist = MathF.Max(3.2f, width * 0.95f + 0.8f);
+        Stage.Build(new Vector3(0, 1.25f, dist), new Vector3(0, 0.9f, 0), 40f);
+    }
+
+    private static void Faces(string[] paths)
+    {
+        float spacing = 0.55f;
+        float width = (paths.Length - 1) * spacing;
+        for (int i = 0; i < paths.Length; i++) Stage.Place(paths[i], width / 2 - i * spacing, z: i % 2 == 0 ? 0 : -0.25f);
+        Stage.Build(new Vector3(0, 1.6f, 3.1f), new Vector3(0, 1.42f, 0), 38f);
+    }
+
+    private static void Puppy()
+    {
+        var a = Stage.Place("Players/Followers/Biscuit_Follower", -0.45f, yaw: 30f);
+        var b = Stage.Place("Players/Followers/Biscuit_Follower", 0.45f, yaw: 70f);
+        var anim = b.GetComponent<Animator>()!;
+        anim.speed = 0f;
+        anim.Play("Run", 0, 0.3f);
+        _ = a;
+        Stage.Build(new Vector3(0, 0.75f, 2.0f), new Vector3(0, 0.3f, 0), 40f);
+    }
+
+    // Mia at three stages of pregnancy, side-on, her right hand on a mug through IK.
+    private static void MugAndBelly()
+    {
+        float[] weights = { 0f, 0.5f, 1f };
+        for (int i = 0; i < 3; i++)
+        {
+            var mia = Stage.Place("Players/Default/Mother_Default", 1.2f - i * 1.2f, yaw: -62f);
+            mia.Transform.Find("Dresses/Dress0")!.GetComponent<DressSet>()!.SetPregnancyWeight(weights[i]);
+            var mug = new SceneObject("Mug");
+            mug.Transform.Position = mia.Transform.TransformPoint(new Vector3(0.12f, 1.08f, 0.33f));
+            mug.Transform.Rotation = mia.Transform.Rotation;
+            var body = mug.AddComponent<MeshRenderer>();
+            body.primitive = PrimitiveType.Cylinder;
+            body.color = Color.Hex("#F28C7C");
+            mug.Transform.LocalScale = new Vector3(0.08f, 0.05f, 0.08f);
+            var handle = SceneObject.Create("Handle", mug.Transform);
+            handle.Transform.LocalPosition = new Vector3(-0.55f, 0f, 0f);
+            handle.Transform.LocalRotation = Quat.Euler(90, 90, 0);
+            handle.Transform.LocalScale = new Vector3(0.6f, 0.6f, 0.6f);
+            var hr = handle.AddComponent<MeshRenderer>();
+            hr.primitive = PrimitiveType.Torus;
+            hr.color = Color.Hex("#F28C7C");
+            var hint = new SceneObject("ElbowHint");
+            hint.Transform.Position = mia.Transform.TransformPoint(new Vector3(0.4f, 0.8f, -0.05f));
+            var hold = mia.AddComponent<MugHold>();
+            hold.mug = mug.Transform;
+            hold.elbowHint = hint.Transform;
+        }
+        Stage.Build(new Vector3(0, 1.2f, 3.6f), new Vector3(0, 1.0f, 0), 40f);
+    }
+
+    private static void BellyFront()
+    {
+        float[] weights = { 0f, 0.5f, 1f };
+        for (int i = 0; i < 3; i++)
+        {
+            var mia = Stage.Place("Players/Default/Mother_Default", 0.9f - i * 0.9f, yaw: 35f);
+            mia.Transform.Find("Dresses/Dress0")!.GetComponent<DressSet>()!.SetPregnancyWeight(weights[i]);
+        }
+        Stage.Build(new Vector3(0, 1.2f, 3.2f), new Vector3(0, 1.0f, 0), 40f);
+    }
+
+    private static void Dresses()
+    {
+        for (int i = 0; i < 7; i++)
+        {
+            var mia = Stage.Place("Players/Default/Mother_Default", 2.7f - i * 0.9f);
+            var sets = mia.Transform.Find("Dresses")!;
+            for (int k = 0; k < 7; k++) sets.Find($"Dress{k}")!.SceneObject.SetActive(k == i);
+            sets.Find($"Dress{i}")!.GetComponent<DressSet>()!.SetPregnancyWeight(0.55f);
+        }
+        Stage.Build(new Vector3(0, 1.25f, 6.4f), new Vector3(0, 0.9f, 0), 40f);
+    }
+
+    private static void Hairs() => Hairs(0f);
+
+    private static void Hairs(float yaw)
+    {
+        for (int i = 0; i < 8; i++)
+        {
+            var mia = Stage.Place("Players/Shop/Dress_0", 2.45f - i * 0.7f, yaw: yaw);
+            var hairs = mia.Transform.FindDeep("Hairs")!;
+            hairs.GetChild(0).SceneObject.SetActive(false);
+            var prop = Engine.Assets.Resources.Load<Engine.Assets.Prefab>($"Players/Hair/Hair_{i}")!;
+            prop.Instantiate(hairs);
+        }
+        Stage.Build(new Vector3(0, 1.5f, 4.4f), new Vector3(0, 1.3f, 0), 40f);
+    }
+
+    private static void Poses((string State, float Time)[] poses, float yaw)
+    {
+        float spacing = 1.05f;
+        float width = (poses.Length - 1) * spacing;
+        for (int i = 0; i < poses.Length; i++)
+        {
+            var mia = Stage.Place("Players/Default/Mother_Default", width / 2 - i * spacing, yaw: yaw);
+            var a = mia.GetComponent<Animator>()!;
+            a.speed = 0f;
+            a.Play(poses[i].State, 0, poses[i].Time);
+        }
+        Stage.Build(new Vector3(0, 1.3f, width * 0.95f + 1.2f), new Vector3(0, 0.9f, 0), 40f);
+    }
+}
