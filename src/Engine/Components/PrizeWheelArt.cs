@@ -12,12 +12,12 @@ internal static class PrizeWheelArt
 {
     /// <summary>
     /// The face for <paramref name="segments"/> slices: slice i is centred at i·360/n degrees clockwise from
-    /// the top, as <see cref="PrizeWheel"/> places its segments.
+    /// the top, as <see cref="PrizeWheel"/> places its segments. Repaints <paramref name="reuse"/> when it has the size.
     /// </summary>
-    public static Texture Face(PrizeWheelFace f, int segments)
+    public static Texture Face(PrizeWheelFace f, int segments, Texture? reuse = null)
     {
         int size = Math.Clamp(f.textureSize, 16, 2048);
-        var tex = new Texture(size, size) { Name = "PrizeWheelFace" };
+        var tex = reuse is not null && reuse.Width == size && reuse.Height == size ? reuse : new Texture(size, size) { Name = "PrizeWheelFace" };
         var px = tex.Pixels;
         float half = size * 0.5f;
         float pixel = 1f / half;                                 // one pixel in radius units

@@ -12,6 +12,7 @@ namespace Engine.Components;
 /// </summary>
 public sealed class PrizeWheelButton : Behaviour
 {
+    /// <summary>The wheel to follow; when not set, the nearest one in the parents.</summary>
     public PrizeWheel? prizeWheel;
 
     /// <summary>The button to switch; when not set, the one on this object.</summary>
@@ -28,6 +29,7 @@ public sealed class PrizeWheelButton : Behaviour
 
     protected override void Start()
     {
+        prizeWheel ??= SceneObject.GetComponentInParent<PrizeWheel>();
         if (prizeWheel is not null && prizeText is not null)
         {
             _show = ShowPrize;

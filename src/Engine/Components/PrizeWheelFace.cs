@@ -82,7 +82,7 @@ public sealed class PrizeWheelFace : Behaviour
             return;
         }
         var image = SceneObject.GetComponent<Image>() ?? SceneObject.AddComponent<Image>();
-        FaceTexture = PrizeWheelArt.Face(this, n);
+        FaceTexture = PrizeWheelArt.Face(this, n, FaceTexture);
         image.sprite = FaceTexture;
         image.preserveAspect = true;
         BuildLabels(wheel!, n);
@@ -141,6 +141,4 @@ public sealed class PrizeWheelFace : Behaviour
             t.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f - i * slice);
         }
     }
-
-    protected override void OnDestroy() => FaceTexture = null;
 }

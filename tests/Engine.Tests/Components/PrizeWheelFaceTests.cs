@@ -88,8 +88,13 @@ public class PrizeWheelFaceTests : IDisposable
         var offset = top.LocalToCanvas(top.Rect.Center) - rt.LocalToCanvas(rt.Rect.Center);
         Assert.True(MathF.Abs(offset.X) < 1f && offset.Y > 170f, $"segment {won}'s label ends at {offset}");
 
+        var texture = face.FaceTexture!;
+        int version = texture.Version;
         wheel.segments.RemoveAt(7);                                           // rebuilt for fewer segments
         face.Build();
+        Assert.Same(texture, face.FaceTexture);                              // repainted in place
+        Assert.NotEqual(version, texture.Version);
+        Assert.True(Near(At(texture, 4 * 360f / 7, 0.5f), Red), "slice 4 of 7 where slice 5 of 8 was");
         Assert.Equal(7, face.Labels.Count);
         _host.Step();
         Assert.Equal(7, face.SceneObject.Transform.ChildCount);
