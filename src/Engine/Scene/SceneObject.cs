@@ -160,6 +160,7 @@ public sealed partial class SceneObject
     private void EndBuildRecursive(List<SceneObject> all)
     {
         _buildDepth = 0;
+        AddMissingRequired();
         all.Add(this);
         foreach (var child in Transform.ChildList) child.SceneObject.EndBuildRecursive(all);
     }
@@ -225,6 +226,17 @@ public sealed partial class SceneObject
     {
         component.Attach(this);
         _components.Add(component);
+    }
+
+    /// <summary>Parts attached raw while building get the components they require before the tree goes live.</summary>
+    private void AddMissingRequired()
+    {
+        for (int i = 0; i < _components.Count; i++)
+        {
+            var required = RequireAttribute.For(_components[i].GetType());
+            for (int r = 0; r < required.Length; r++)
+                if (GetComponent(required[r]) is null) AddComponentRaw((Component)Activator.CreateInstance(required[r])!);
+        }
     }
 
     internal void RemoveComponent(Component component) => _components.Remove(component);

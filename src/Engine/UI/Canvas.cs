@@ -48,13 +48,6 @@ public sealed class Canvas : Behaviour
         }
     }
 
-    // Objects built from data skip the required-component step, so the rect is made on first activation.
-    internal override void InternalAwake()
-    {
-        RectTransform.Of(SceneObject);
-        base.InternalAwake();
-    }
-
     public RectTransform RectTransform => RectTransform.Of(SceneObject);
 
     /// <summary>Reference-resolution scale: the two axis ratios blended in log space.</summary>

@@ -18,13 +18,6 @@ public abstract class Graphic : Behaviour
     /// <summary>Set by a control to show its state: above 0 lightens towards white, below 0 darkens towards black.</summary>
     public float StateTint { get; set; }
 
-    // Objects built from data skip the required-component step, so the rect is made on first activation.
-    internal override void InternalAwake()
-    {
-        RectTransform.Of(SceneObject);
-        base.InternalAwake();
-    }
-
     public RectTransform RectTransform => _rect is { IsDestroyed: false } ? _rect : _rect = RectTransform.Of(SceneObject);
 
     /// <summary>The colour as drawn: <see cref="color"/> with the state tint applied.</summary>

@@ -33,12 +33,6 @@ public sealed class LayoutGroup : Behaviour
 
     private readonly List<RectTransform> _children = new();
 
-    internal override void InternalAwake()
-    {
-        RectTransform.Of(SceneObject);
-        base.InternalAwake();
-    }
-
     protected override void OnEnable() => UiSystem.For(Host).Register(this);
     protected override void OnDisable() => UiSystem.For(Host).Unregister(this);
 

@@ -6,5 +6,4 @@ namespace Engine.UI;
 [Require(typeof(RectTransform))]
 public sealed class RectMask : Component
 {
-    internal override void InternalAwake() => RectTransform.Of(SceneObject);
 }

@@ -25,13 +25,6 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
 
     private Vector2 _lastNormalized = new(-1f, -1f);
 
-    // Objects built from data skip the required-component step, so the rect is made on first activation.
-    internal override void InternalAwake()
-    {
-        RectTransform.Of(SceneObject);
-        base.InternalAwake();
-    }
-
     public RectTransform Viewport => viewport ?? RectTransform.Of(SceneObject);
 
     public bool IsDragging { get; private set; }

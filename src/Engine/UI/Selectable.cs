@@ -36,13 +36,6 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     public bool IsHovered { get; private set; }
     public bool IsPressed { get; private set; }
 
-    // Objects built from data skip the required-component step, so the rect is made on first activation.
-    internal override void InternalAwake()
-    {
-        RectTransform.Of(SceneObject);
-        base.InternalAwake();
-    }
-
     public RectTransform RectTransform => RectTransform.Of(SceneObject);
 
     public Graphic? TargetGraphic => targetGraphic ?? SceneObject.GetComponent<Graphic>();

@@ -134,7 +134,7 @@ public class UiFromDataTests
     public void PartsBuiltWithoutTheirRectGetOneWhenTheyWakeAndDrawInTheTree()
     {
         using var s = new UiScene();
-        // The loaders attach components raw, skipping the required-component step.
+        // Attached raw while building: the required rect is added when the tree goes live.
         var obj = new SceneObject("Badge", s.Host, building: true);
         obj.AddComponentRaw(new Image());
         obj.Transform.SetParent(s.Canvas.Transform, keepWorld: false);

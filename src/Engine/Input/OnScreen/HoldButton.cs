@@ -24,13 +24,6 @@ public sealed class HoldButton : Behaviour, IPointerDownHandler, IPointerUpHandl
     /// <summary>True in a frame whose input state includes this control's press.</summary>
     public bool FedThisFrame => _fedFrame == Host.Time.FrameCount;
 
-    // Objects built from data skip the required-component step, so the rect is made on first activation.
-    internal override void InternalAwake()
-    {
-        RectTransform.Of(SceneObject);
-        base.InternalAwake();
-    }
-
     protected override void OnEnable()
     {
         _input = InputSystem.For(Host);

@@ -32,13 +32,6 @@ public sealed class Touchpad : Behaviour, IPointerDownHandler, IDragHandler, IPo
 
     public bool IsDragging { get; private set; }
 
-    // Objects built from data skip the required-component step, so the rect is made on first activation.
-    internal override void InternalAwake()
-    {
-        RectTransform.Of(SceneObject);
-        base.InternalAwake();
-    }
-
     protected override void OnEnable()
     {
         _input = InputSystem.For(Host);

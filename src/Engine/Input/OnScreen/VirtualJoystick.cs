@@ -55,13 +55,6 @@ public sealed class VirtualJoystick : Behaviour, IPointerDownHandler, IDragHandl
 
     private RectTransform? Knob => knob ??= BaseRect?.Transform.Find("Knob")?.SceneObject.GetComponent<RectTransform>();
 
-    // Objects built from data skip the required-component step, so the rect is made on first activation.
-    internal override void InternalAwake()
-    {
-        RectTransform.Of(SceneObject);
-        base.InternalAwake();
-    }
-
     protected override void OnEnable()
     {
         _input = InputSystem.For(Host);
