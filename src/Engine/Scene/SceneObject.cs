@@ -93,12 +93,18 @@ public sealed partial class SceneObject
         if (newState) RunActivation(changed);
         else
         {
-            foreach (var o in changed)
-                foreach (var c in o._components)
+            // An OnDisable may activate the object again; its parts were then told so and must not hear false after.
+            for (int i = 0; i < changed.Count; i++)
+            {
+                var o = changed[i];
+                for (int c = 0; c < o._components.Count; c++)
                 {
-                    c.RunRefresh();
-                    c.OnActivationChanged(false);
+                    if (o._activeInHierarchy || o.IsDestroyed) break;
+                    var comp = o._components[c];
+                    comp.RunRefresh();
+                    comp.OnActivationChanged(false);
                 }
+            }
         }
         Host.World.ReturnObjectList(changed);
     }

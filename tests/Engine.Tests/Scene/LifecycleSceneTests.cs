@@ -88,6 +88,38 @@ public class LifecycleSceneTests : IDisposable
         Assert.Equal(new[] { "C:Awake", "C:OnEnable" }, Recorder.Calls);
     }
 
+    /// <summary>Follows activation the way renderers and colliders do: registered while told true.</summary>
+    public class ActivationFollower : Component
+    {
+        public bool Shown;
+        protected internal override void OnActivationChanged(bool activeInHierarchy) => Shown = activeInHierarchy;
+    }
+
+    public class ReactivateOnDisable : Behaviour
+    {
+        public SceneObject? Revive;
+        protected override void OnDisable() => Revive?.SetActive(true);
+    }
+
+    [Theory]
+    [InlineData(false)] // the object itself comes back
+    [InlineData(true)]  // a parent deactivation is undone from a child
+    public void ReactivatingFromOnDisableLeavesEnginePartsShown(bool fromChild)
+    {
+        var p = SceneObject.Create("P");
+        var c = SceneObject.Create("C", p.Transform);
+        // The reviver goes first so that parts after it in the same pass are visited once it has run.
+        (fromChild ? c : p).AddComponent<ReactivateOnDisable>().Revive = p;
+        var follower = p.AddComponent<ActivationFollower>();
+        var childFollower = c.AddComponent<ActivationFollower>();
+
+        p.SetActive(false);
+
+        Assert.True(p.ActiveInHierarchy);
+        Assert.True(follower.Shown);
+        Assert.True(childFollower.Shown);
+    }
+
     [Fact]
     public void DisabledBehaviourIsAwokenButNotEnabledOrStarted()
     {
