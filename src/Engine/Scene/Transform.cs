@@ -71,8 +71,26 @@ public sealed class Transform : Component
 
     public Vector3 EulerAngles { get => Quat.ToEuler(Rotation); set => Rotation = Quat.Euler(value); }
 
-    /// <summary>World scale, ignoring any skew from rotated non-uniform parents.</summary>
-    public Vector3 LossyScale => _parent is null ? _localScale : _parent.LossyScale * _localScale;
+    /// <summary>
+    /// World length of each local axis (negative where a scale mirrors it). Under a non-uniformly scaled
+    /// parent a turned child is stretched along its own axes, not the parent's; any skew is dropped.
+    /// </summary>
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (_parent is null) return _localScale;
+            var m = LocalToWorld;
+            var r = Rotation;
+            return new Vector3(
+                AxisStretch(new Vector3(m.M11, m.M12, m.M13), Vector3.Transform(Vector3.UnitX, r)),
+                AxisStretch(new Vector3(m.M21, m.M22, m.M23), Vector3.Transform(Vector3.UnitY, r)),
+                AxisStretch(new Vector3(m.M31, m.M32, m.M33), Vector3.Transform(Vector3.UnitZ, r)));
+        }
+    }
+
+    private static float AxisStretch(Vector3 worldAxis, Vector3 unrotatedAxis)
+        => Vector3.Dot(worldAxis, unrotatedAxis) < 0f ? -worldAxis.Length() : worldAxis.Length();
 
     public Vector3 Forward
     {
@@ -152,12 +170,21 @@ public sealed class Transform : Component
             {
                 _localPosition = parent.InverseTransformPoint(worldPos);
                 _localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * worldRot);
-                Vector3 ps = parent.LossyScale;
-                _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+                // The parent stretches each of this transform's axes by how much it stretches that axis's direction.
+                _localScale = new Vector3(
+                    Div(worldScale.X, ParentStretch(parent, Vector3.UnitX)),
+                    Div(worldScale.Y, ParentStretch(parent, Vector3.UnitY)),
+                    Div(worldScale.Z, ParentStretch(parent, Vector3.UnitZ)));
             }
         }
         MarkDirty();
         SceneObject.OnParentChanged();
+    }
+
+    private float ParentStretch(Transform parent, Vector3 localAxis)
+    {
+        Vector3 dir = Vector3.Transform(localAxis, _localRotation);
+        return AxisStretch(parent.TransformVector(dir), parent.TransformDirection(dir));
     }
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;

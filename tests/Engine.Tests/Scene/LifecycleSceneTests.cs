@@ -1,4 +1,6 @@
+using System.Numerics;
 using Engine.Hosting;
+using Engine.Mathematics;
 using Engine.Scene;
 
 namespace Engine.Tests.Scene;
@@ -173,6 +175,35 @@ public class LifecycleSceneTests : IDisposable
 
         Assert.Same(b.Transform, a.Transform.Find("B"));
         Assert.Equal(new[] { b.Transform, c.Transform }, new[] { a.Transform.GetChild(0), a.Transform.GetChild(1) });
+    }
+
+    public static TheoryData<Vector3, float, float, Vector3, Vector3> TurnedChildren => new()
+    {
+        // parent scale, parent yaw, child yaw, child local scale -> world scale along the child's own axes
+        { new(2, 1, 1), 0f, 90f, Vector3.One, new(1, 1, 2) },
+        { new(2, 1, 1), 0f, 90f, new(1, 1, 0.5f), new(1, 1, 1) },
+        { new(2, 3, 1), 90f, 0f, Vector3.One, new(2, 3, 1) },
+        { new(2, 1, 1), 0f, 45f, Vector3.One, new(1.5811388f, 1, 1.5811388f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(TurnedChildren))]
+    public void LossyScaleFollowsTheChildsTurnInAStretchedParent(Vector3 parentScale, float parentYaw, float childYaw, Vector3 childScale, Vector3 expected)
+    {
+        var p = SceneObject.Create("P");
+        p.Transform.LocalScale = parentScale;
+        p.Transform.LocalRotation = Quat.Euler(0, parentYaw, 0);
+        var c = SceneObject.Create("C", p.Transform);
+        c.Transform.LocalRotation = Quat.Euler(0, childYaw, 0);
+        c.Transform.LocalScale = childScale;
+
+        AssertNear(expected, c.Transform.LossyScale);
+
+        // Taken out and put back keeping its world placement, the child keeps its size.
+        c.Transform.SetParent(null, keepWorld: true);
+        AssertNear(expected, c.Transform.LocalScale);
+        c.Transform.SetParent(p.Transform, keepWorld: true);
+        AssertNear(childScale, c.Transform.LocalScale);
     }
 
     private static void AssertNear(System.Numerics.Vector3 expected, System.Numerics.Vector3 actual)
