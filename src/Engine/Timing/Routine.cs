@@ -43,10 +43,11 @@ public sealed class Routine
             {
                 moved = top.MoveNext();
             }
-            catch (Exception e)
+            catch (Exception e) when (e is not Hosting.HookException)
             {
-                Diagnostics.Log.Error($"Routine of {Owner?.GetType().Name} on '{Owner?.Name}' failed: {e}");
+                // Reported like a failing hook, so hosts that rethrow hook failures (tests) see it too.
                 Stop();
+                Owner!.Host.ReportHookException(Owner, "routine", e);
                 return;
             }
             if (IsDone) return;

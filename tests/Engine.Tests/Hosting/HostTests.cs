@@ -91,6 +91,29 @@ public class HostTests
         Assert.True(host.Log.TailContains("BadAwake.Awake on 'Root' threw InvalidOperationException: no"));
     }
 
+    private static System.Collections.IEnumerator FailsOnSecondStep()
+    {
+        yield return null;
+        throw new InvalidOperationException("bad step");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void FailingRoutineIsReportedLikeAFailingHook(bool rethrow)
+    {
+        using var host = TestHost.Create(o => o.RethrowHookExceptions = rethrow);
+        var counter = Engine.Scene.SceneObject.Create("P").AddComponent<Counter>();
+        var routine = counter.StartRoutine(FailsOnSecondStep());
+        if (rethrow) Assert.Throws<HookException>(() => host.Frame(0.01f));
+        else
+        {
+            host.Frame(0.01f);
+            Assert.True(host.Log.TailContains("Counter.routine on 'P' threw InvalidOperationException: bad step"));
+        }
+        Assert.True(routine.IsDone);
+    }
+
     public class BadAwake : Engine.Scene.Behaviour
     {
         protected override void Awake() => throw new InvalidOperationException("no");
