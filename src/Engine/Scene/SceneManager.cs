@@ -90,9 +90,13 @@ public sealed class SceneManager
         var world = _host.World;
 
         var old = world.ActiveScene;
-        var roots = old.Roots.ToArray();
-        foreach (var r in roots)
-            if (!r.IsDestroyed && r.RootScene == old) world.DestroyNow(r);
+        // An OnDestroy may create objects; they land in the closing scene and close with it.
+        for (int pass = 0; pass < 16 && old.Roots.Count > 0; pass++)
+        {
+            var roots = old.Roots.ToArray();
+            foreach (var r in roots)
+                if (!r.IsDestroyed && r.RootScene == old) world.DestroyNow(r);
+        }
         old.IsLoaded = false;
 
         var scene = new LoadedScene(entry.Index, entry.Name);

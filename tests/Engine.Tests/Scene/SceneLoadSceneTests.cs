@@ -43,6 +43,27 @@ public class SceneLoadSceneTests : IDisposable
         Assert.NotNull(SceneObject.FindByName("InSecond"));
     }
 
+    /// <summary>Leaves something behind when it goes, as an effect or a pickup would.</summary>
+    public class LeavesSpark : Behaviour
+    {
+        protected override void OnDestroy() => SceneObject.Create("Spark").AddComponent<Recorder>();
+    }
+
+    [Fact]
+    public void ObjectsMadeWhileTheOldSceneClosesCloseWithIt()
+    {
+        _host.Scenes.LoadSceneNow(0);
+        SceneObject.FindByName("InFirst")!.AddComponent<LeavesSpark>();
+        _host.Step();
+
+        _host.Scenes.LoadScene("Second");
+        _host.Step(2);
+        Recorder.Calls.Clear();
+        _host.Frame(0.001f);
+
+        Assert.Equal(new[] { "InSecond:Update", "InSecond:LateUpdate" }, Recorder.Calls);
+    }
+
     [Fact]
     public void UnknownSceneIsLoggedAndNothingChanges()
     {
