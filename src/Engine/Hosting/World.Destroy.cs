@@ -78,7 +78,8 @@ internal sealed partial class World
         if (obj.IsDestroyed) return;
         obj.DestroyPending = true;
         var children = obj.Transform.ChildList;
-        for (int i = children.Count - 1; i >= 0; i--) DestroyNow(children[i].SceneObject);
+        // A child's OnDisable/OnDestroy may move siblings out, so the list can shrink by more than one.
+        for (int i = children.Count - 1; i >= 0; i = Math.Min(i, children.Count) - 1) DestroyNow(children[i].SceneObject);
 
         var comps = obj.Components;
         for (int i = comps.Count - 1; i >= 0; i--)

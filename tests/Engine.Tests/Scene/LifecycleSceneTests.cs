@@ -61,6 +61,31 @@ public class LifecycleSceneTests : IDisposable
         Assert.Null(SceneObject.FindByName("B"));
     }
 
+    /// <summary>Hands a pooled piece back out of its holder when it goes, as a pool owner does.</summary>
+    public class ReleaseOnDisable : Behaviour
+    {
+        public Transform? Piece;
+        protected override void OnDisable() => Piece?.SetParent(null);
+    }
+
+    [Fact]
+    public void ChildReleasingASiblingWhileItsParentIsDestroyedLeavesItAlive()
+    {
+        var p = Make("P");
+        var first = Make("First", p.Transform);
+        var middle = Make("Middle", p.Transform);
+        var last = Make("Last", p.Transform);
+        last.AddComponent<ReleaseOnDisable>().Piece = first.Transform;
+        _host.Step();
+
+        Objects.Destroy(p);
+        _host.Step();
+
+        Assert.True(p.IsDestroyed && middle.IsDestroyed && last.IsDestroyed);
+        Assert.False(first.IsDestroyed);
+        Assert.Same(first, SceneObject.FindByName("First"));
+    }
+
     [Fact]
     public void ActivatingParentWakesInactiveTreeTopDownAwakeBeforeEnable()
     {
