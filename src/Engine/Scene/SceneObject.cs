@@ -171,7 +171,10 @@ public sealed partial class SceneObject
         foreach (var child in Transform.ChildList) child.SceneObject.EndBuildRecursive(all);
     }
 
-    internal void OnParentChanging() { }
+    // A child taken off its tree stays in that tree's scene (kept objects stay kept).
+    private LoadedScene? _sceneBeforeMove;
+
+    internal void OnParentChanging() => _sceneBeforeMove = Transform.Root.SceneObject._scene;
 
     internal void OnParentChanged()
     {
@@ -179,12 +182,13 @@ public sealed partial class SceneObject
         var world = Host.World;
         if (parent is null)
         {
-            if (_scene is null) world.AddRoot(this, world.ActiveScene);
+            if (_scene is null) world.AddRoot(this, _sceneBeforeMove ?? world.ActiveScene);
         }
         else if (_scene is not null)
         {
             world.RemoveRoot(this);
         }
+        _sceneBeforeMove = null;
         if (IsBuilding) return;
         bool parentActive = parent?.SceneObject._activeInHierarchy ?? true;
         PropagateActivation(parentActive && _activeSelf);

@@ -43,6 +43,21 @@ public class SceneLoadSceneTests : IDisposable
         Assert.NotNull(SceneObject.FindByName("InSecond"));
     }
 
+    [Fact]
+    public void ChildTakenOffAKeptObjectIsStillKept()
+    {
+        _host.Scenes.LoadSceneNow(0);
+        var kept = SceneObject.Create("Manager");
+        Objects.DontDestroyOnLoad(kept);
+        var music = SceneObject.Create("Music", kept.Transform);
+        music.Transform.SetParent(null);
+
+        _host.Scenes.LoadSceneNow(1);
+
+        Assert.False(music.IsDestroyed);
+        Assert.Same(music, SceneObject.FindByName("Music"));
+    }
+
     /// <summary>Leaves something behind when it goes, as an effect or a pickup would.</summary>
     public class LeavesSpark : Behaviour
     {
