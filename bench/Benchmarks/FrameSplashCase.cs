@@ -32,6 +32,7 @@ public static class FrameSplashCase
     {
         var options = new HostOptions { LogToConsole = false };
         options.Assemblies.Add(typeof(NineMonths.Core.PlayerPrefsHandler).Assembly);
+        options.Assemblies.Add(typeof(Engine.Kit.Components.PrizeWheel).Assembly);
         var host = new EngineHost(options);
         try
         {

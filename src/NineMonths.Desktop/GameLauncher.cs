@@ -47,6 +47,7 @@ public sealed class GameLauncher
 
         var hostOptions = new HostOptions { DataDir = options.DataDir, LogFile = options.LogFile };
         hostOptions.Assemblies.Add(typeof(Core.PlayerPrefsHandler).Assembly);
+        hostOptions.Assemblies.Add(typeof(Engine.Kit.Components.PrizeWheel).Assembly);
         ConfigureHost?.Invoke(hostOptions);
 
         EngineHost host;

@@ -8,6 +8,7 @@ internal static class TestHost
     {
         var o = new HostOptions { LogToConsole = false, RethrowHookExceptions = true };
         o.Assemblies.Add(typeof(TestHost).Assembly);
+        o.Assemblies.Add(typeof(Engine.Kit.Components.PrizeWheel).Assembly);
         configure?.Invoke(o);
         return new EngineHost(o);
     }

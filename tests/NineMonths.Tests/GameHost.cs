@@ -10,6 +10,7 @@ internal static class GameHost
     {
         var o = new HostOptions { LogToConsole = false, RethrowHookExceptions = true };
         o.Assemblies.Add(typeof(PlayerPrefsHandler).Assembly);
+        o.Assemblies.Add(typeof(Engine.Kit.Components.PrizeWheel).Assembly);
         configure?.Invoke(o);
         return new EngineHost(o);
     }

@@ -101,7 +101,7 @@ public sealed class MotionTests
     {
         using var host = CharacterContent.Host();
         var a = Spawn("Players/Ready/Mother_Ready");
-        var tps = a.GetComponent<Engine.Characters.ThirdPersonController>()!;
+        var tps = a.GetComponent<Engine.Kit.Characters.ThirdPersonController>()!;
         tps.useInput = false;
         tps.MoveInput = new Vector2(0, 0.5f);
         host.Step(40, Dt);

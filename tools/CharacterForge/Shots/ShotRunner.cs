@@ -54,6 +54,7 @@ public static class ShotRunner
             if (only.Length > 0 && !only.Contains(shot.Name)) continue;
             var o = new HostOptions { ContentRoot = contentDir, LogToConsole = true, ScreenWidth = shot.Width, ScreenHeight = shot.Height };
             o.Assemblies.Add(typeof(BellyMesh).Assembly);
+            o.Assemblies.Add(typeof(Engine.Kit.Components.PrizeWheel).Assembly);
             using var host = new EngineHost(o);
             shot.Build();
             var file = Path.Combine(outDir, shot.Name + ".png");

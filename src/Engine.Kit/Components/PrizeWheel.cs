@@ -3,7 +3,7 @@ using Engine.Events;
 using Engine.Mathematics;
 using Engine.Scene;
 
-namespace Engine.Components;
+namespace Engine.Kit.Components;
 
 /// <summary>
 /// A spinning wheel of weighted prizes. <see cref="Spin"/> picks a segment by weight, turns
@@ -87,7 +87,7 @@ public sealed class PrizeWheel : Behaviour
         return segments.Count - 1;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!_spinning) return;
         _elapsed += Timing.Time.DeltaTime;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Scene;
 
-namespace Engine.Vehicles;
+namespace Engine.Kit.Vehicles;
 
 /// <summary>
 /// A route through points: its children in order (or the explicit <see cref="waypoints"/> list), closed

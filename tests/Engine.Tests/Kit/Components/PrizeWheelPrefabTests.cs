@@ -1,6 +1,6 @@
-using Engine.Components;
+using Engine.Kit.Components;
 
-namespace Engine.Tests.Components;
+namespace Engine.Tests.Kit.Components;
 
 public class PrizeWheelPrefabTests
 {

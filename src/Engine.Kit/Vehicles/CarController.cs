@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Mathematics;
 using Engine.Scene;
 
-namespace Engine.Vehicles;
+namespace Engine.Kit.Vehicles;
 
 /// <summary>
 /// A wheeled car on level ground, simulated in fixed steps: the drive torque summed over all wheels
@@ -40,7 +40,7 @@ public sealed class CarController : Behaviour
         _brake = Mathx.Clamp01(footBrake);
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         float dt = Timing.Time.DeltaTime;
         float driveForce = fullTorqueOverAllWheels * _accel / MathF.Max(0.05f, wheelRadius);

@@ -5,7 +5,7 @@ using Engine.Physics;
 using Engine.Scene;
 using Engine.Timing;
 
-namespace Engine.Characters;
+namespace Engine.Kit.Characters;
 
 /// <summary>
 /// Walks and turns a character from a stick, relative to the camera's heading, through the object's
@@ -69,7 +69,7 @@ public class ThirdPersonController : Behaviour
         strafeSpeed.walkByDefault = walk;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float dt = Time.DeltaTime;
         if (dt <= 0f) return;
@@ -100,7 +100,7 @@ public class ThirdPersonController : Behaviour
                 Transform.Rotation = Quat.RotateTowards(Transform.Rotation, Quat.LookRotation(face), speeds.rotationSpeed * dt);
         }
 
-        float g = (cc.World?.Gravity.Y ?? -9.81f) * gravityScale;
+        float g = PhysicsWorld.Of(Host).Gravity.Y * gravityScale;
         _verticalVelocity = cc.IsGrounded && _verticalVelocity <= 0f ? -1f : _verticalVelocity + g * dt;
         Vector3 motion = MoveDirection * (_speed * dt) + new Vector3(0f, _verticalVelocity * dt, 0f);
         cc.Move(motion);

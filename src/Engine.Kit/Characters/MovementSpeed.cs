@@ -1,4 +1,4 @@
-namespace Engine.Characters;
+namespace Engine.Kit.Characters;
 
 /// <summary>Speeds of one way of moving (free or strafing), in metres per second, and how fast the body turns.</summary>
 public sealed class MovementSpeed

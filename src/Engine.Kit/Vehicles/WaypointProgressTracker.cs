@@ -1,6 +1,6 @@
 using Engine.Scene;
 
-namespace Engine.Vehicles;
+namespace Engine.Kit.Vehicles;
 
 /// <summary>
 /// While enabled, keeps <see cref="target"/> a little ahead of this object along <see cref="circuit"/>, so an
@@ -31,7 +31,7 @@ public sealed class WaypointProgressTracker : Behaviour
 
     protected override void OnEnable() => PlaceTarget();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (circuit is null || target is null) return;
         // Walk the progress point forward while the car is close to it.

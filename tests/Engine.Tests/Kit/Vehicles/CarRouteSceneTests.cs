@@ -1,9 +1,9 @@
 using System.Numerics;
 using Engine.Hosting;
 using Engine.Scene;
-using Engine.Vehicles;
+using Engine.Kit.Vehicles;
 
-namespace Engine.Tests.Vehicles;
+namespace Engine.Tests.Kit.Vehicles;
 
 public class CarRouteSceneTests : IDisposable
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine.Animation;
-using Engine.Characters;
+using Engine.Kit.Characters;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Mathematics;
@@ -8,7 +8,7 @@ using Engine.Physics;
 using Engine.Scene;
 using Engine.Tests.Physics;
 
-namespace Engine.Tests.Characters;
+namespace Engine.Tests.Kit.Characters;
 
 public class ThirdPersonSceneTests : IDisposable
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Mathematics;
 using Engine.Rendering;
 
-namespace Engine.Components;
+namespace Engine.Kit.Components;
 
 /// <summary>
 /// Paints the textures of a prize wheel: the face (pie slices, dividers, a rim with pegs, a hub) and the

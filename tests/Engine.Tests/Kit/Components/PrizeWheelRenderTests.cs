@@ -5,7 +5,7 @@ using Engine.Tests.UI;
 using RL = Raylib_cs.Raylib;
 using RColor = Raylib_cs.Color;
 
-namespace Engine.Tests.Components;
+namespace Engine.Tests.Kit.Components;
 
 public class PrizeWheelRenderTests
 {

@@ -1,9 +1,9 @@
-using Engine.Components;
+using Engine.Kit.Components;
 using Engine.Hosting;
 using Engine.Mathematics;
 using Engine.Scene;
 
-namespace Engine.Tests.Components;
+namespace Engine.Tests.Kit.Components;
 
 public class PrizeWheelSceneTests : IDisposable
 {

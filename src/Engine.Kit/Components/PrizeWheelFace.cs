@@ -5,7 +5,7 @@ using Engine.Rendering;
 using Engine.Scene;
 using Engine.UI;
 
-namespace Engine.Components;
+namespace Engine.Kit.Components;
 
 /// <summary>
 /// The look of a <see cref="PrizeWheel"/>, on the UI element the wheel turns: paints the face as a texture

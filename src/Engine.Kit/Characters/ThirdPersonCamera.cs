@@ -5,7 +5,7 @@ using Engine.Physics;
 using Engine.Scene;
 using Engine.Timing;
 
-namespace Engine.Characters;
+namespace Engine.Kit.Characters;
 
 /// <summary>
 /// A camera rig that moves its own transform behind and above a target, looking at its chest: at rest
@@ -95,7 +95,7 @@ public class ThirdPersonCamera : Behaviour
         Place(t, 0f);
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         var t = ResolveTarget();
         if (t is null) return;

@@ -1,6 +1,6 @@
 using Engine.Scene;
 
-namespace Engine.Components;
+namespace Engine.Kit.Components;
 
 /// <summary>
 /// Once enabled, hides (or destroys) its object after <see cref="delay"/> seconds of scaled time.
@@ -17,7 +17,7 @@ public sealed class TimedRemoval : Behaviour
 
     protected override void OnEnable() => _elapsed = 0f;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         _elapsed += Timing.Time.DeltaTime;
         if (_elapsed < delay) return;

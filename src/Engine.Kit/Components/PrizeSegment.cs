@@ -1,4 +1,4 @@
-namespace Engine.Components;
+namespace Engine.Kit.Components;
 
 /// <summary>One slice of a prize wheel.</summary>
 public sealed class PrizeSegment

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Engine.Assets;
-using Engine.Components;
+using Engine.Kit.Components;
 using Engine.Hosting;
 using Engine.Scene;
 using Engine.UI;
 
-namespace Engine.Tests.Components;
+namespace Engine.Tests.Kit.Components;
 
 /// <summary>The shipped prize wheel prefab under a canvas, on a host that loads the real content folder.</summary>
 internal sealed class PrizeWheelScene : IDisposable

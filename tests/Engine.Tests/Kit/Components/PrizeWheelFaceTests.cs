@@ -1,12 +1,12 @@
 using System.Numerics;
-using Engine.Components;
+using Engine.Kit.Components;
 using Engine.Hosting;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Scene;
 using Engine.UI;
 
-namespace Engine.Tests.Components;
+namespace Engine.Tests.Kit.Components;
 
 public class PrizeWheelFaceTests : IDisposable
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Mathematics;
 using Engine.Scene;
 
-namespace Engine.Vehicles;
+namespace Engine.Kit.Vehicles;
 
 /// <summary>
 /// Drives its <see cref="CarController"/> toward <see cref="target"/> while <see cref="driving"/> is set:
@@ -26,7 +26,7 @@ public sealed class CarAIControl : Behaviour
 
     protected override void Awake() => _car = GetComponent<CarController>();
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (_car is null) return;
         if (!driving || target is null)

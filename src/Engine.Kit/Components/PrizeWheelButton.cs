@@ -2,7 +2,7 @@ using System.Globalization;
 using Engine.Scene;
 using Engine.UI;
 
-namespace Engine.Components;
+namespace Engine.Kit.Components;
 
 /// <summary>
 /// Keeps a spin button in step with its <see cref="PrizeWheel"/>: interactable only while a spin can
