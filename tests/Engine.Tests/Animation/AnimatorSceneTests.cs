@@ -268,11 +268,12 @@ public class AnimatorAllocationTests : IDisposable
         animator.SceneObject.AddComponent<IKSceneTests.Reacher>().hand = new Vector3(0.4f, 1.2f, 0.3f);
         var ik = animator.SceneObject.GetComponent<IKSceneTests.Reacher>()!;
         ik.Layers.Capacity = 1000;
-        _host.Step(30, 0.05f); // warm up: every state, transition and event bound once
-        ik.Layers.Clear();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++) animator.Evaluate(0.05f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        _host.Step(30, 0.05f); // every state, transition and event bound once
+        Assert.Equal(0, Allocations.Quietest(() =>
+        {
+            ik.Layers.Clear();
+            for (int i = 0; i < 300; i++) animator.Evaluate(0.05f);
+        }));
         Assert.Equal(300, ik.Layers.Count);
     }
 }

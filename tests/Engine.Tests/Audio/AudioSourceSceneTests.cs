@@ -277,15 +277,16 @@ public class AudioSourceSceneTests : IDisposable
         }
         _backend.RecordCalls = false;
         _host.Step();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 0; frame < 200; frame++)
+        Assert.Equal(0, Allocations.Quietest(() =>
         {
-            system.BeginFrame();
-            for (int i = 0; i < sources.Count; i++) sources[i].volume = (frame % 10) / 10f;
-            AudioListener.Volume = 1f - (frame % 4) / 4f;
-            system.EndFrame();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int frame = 0; frame < 200; frame++)
+            {
+                system.BeginFrame();
+                for (int i = 0; i < sources.Count; i++) sources[i].volume = (frame % 10) / 10f;
+                AudioListener.Volume = 1f - (frame % 4) / 4f;
+                system.EndFrame();
+            }
+        }));
     }
 
     [Fact]

@@ -63,9 +63,10 @@ public class LevelEventTests : IDisposable
         e.AddListener(v => seen = v);
         e.Invoke(0.25f);
         Assert.Equal(0.25f, seen);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) e.Invoke(i);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Quietest(() =>
+        {
+            for (int i = 0; i < 100; i++) e.Invoke(i);
+        }));
         Assert.Equal(99f, seen);
     }
 }

@@ -159,8 +159,9 @@ public class TweenSceneTests : IDisposable
         Tween.To(() => sink, v => sink = v, 3f, 100f).SetLoops(-1, LoopType.Yoyo);
         var system = TweenSystem.For(_host);
         _host.Step(3, Dt);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) system.AfterUpdate();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Quietest(() =>
+        {
+            for (int i = 0; i < 200; i++) system.AfterUpdate();
+        }));
     }
 }

@@ -198,12 +198,13 @@ public class UiSteadyFrameTests
             s.Ui.FeedPointer(over, false);
             s.Host.Step();
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 60; i++)
+        Assert.Equal(0, Allocations.Quietest(() =>
         {
-            s.Ui.FeedPointer(over + new Vector2(i % 3, 0), false);
-            s.Host.Step();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 60; i++)
+            {
+                s.Ui.FeedPointer(over + new Vector2(i % 3, 0), false);
+                s.Host.Step();
+            }
+        }));
     }
 }

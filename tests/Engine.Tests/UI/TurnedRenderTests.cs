@@ -123,9 +123,10 @@ public class TurnedRenderTests
             }
             s.Host.Step();
             for (int i = 0; i < 5; i++) Frame();
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 30; i++) Frame();
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(0, Allocations.Quietest(() =>
+            {
+                for (int i = 0; i < 30; i++) Frame();
+            }));
         }
         finally { RL.UnloadRenderTexture(target); }
     }

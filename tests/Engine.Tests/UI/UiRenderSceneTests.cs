@@ -83,14 +83,15 @@ public class UiRenderSceneTests
                 RL.EndTextureMode();
             }
             for (int i = 0; i < 5; i++) Frame();
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 30; i++)
+            Assert.Equal(0, Allocations.Quietest(() =>
             {
-                RL.BeginTextureMode(target);
-                layer.DrawOverlay(s.Host);
-                RL.EndTextureMode();
-            }
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+                for (int i = 0; i < 30; i++)
+                {
+                    RL.BeginTextureMode(target);
+                    layer.DrawOverlay(s.Host);
+                    RL.EndTextureMode();
+                }
+            }));
         }
         finally { RL.UnloadRenderTexture(target); }
     }

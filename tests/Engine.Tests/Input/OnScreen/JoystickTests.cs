@@ -184,24 +184,9 @@ public class JoystickTests : IDisposable
             _s.Host.Step();
         }
 
-        // A per-frame allocation shows in every window; the runtime's own one-off work (tiering under a busy
-        // machine) in one at most.
-        long Quietest()
-        {
-            Frames(30);
-            long least = long.MaxValue;
-            for (int w = 0; w < 3; w++)
-            {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                Frames(60);
-                least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-            }
-            return least;
-        }
-
-        Assert.Equal(0, Quietest());
+        Assert.Equal(0, Allocations.Quietest(() => Frames(60)));
         Assert.False(stick.IsHeld);
         from = _s.Screen(new Vector2(1500, 500));
-        Assert.Equal(0, Quietest());
+        Assert.Equal(0, Allocations.Quietest(() => Frames(60)));
     }
 }

@@ -91,8 +91,9 @@ public class CameraWorldPickerTests : IDisposable
         var pick = _s.Ui.WorldPicker;
         Assert.NotNull(pick(at));
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) pick(at);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Quietest(() =>
+        {
+            for (int i = 0; i < 100; i++) pick(at);
+        }));
     }
 }
