@@ -38,6 +38,7 @@ public sealed class GameManagerTests : IDisposable
         PlayerPrefsHandler.SetBool("SceneChangerTask", true);
         _host.Scenes.Add("First", _ => new SceneObject("Prop"));
         _host.Scenes.Add("Second");
+        Time.TargetFrameRate = 30; // the engine's default is 60 too, so only a set value shows here
 
         var gm = Create(ThreeModes());
 
