@@ -35,6 +35,13 @@ public sealed class BellyMesh : Behaviour
 
     private static readonly Dictionary<(Vector3, float, float, float, int, int), Mesh> Cache = new();
 
+    // A mesh is mutable and belongs to the world that built it.
+    [Engine.Hosting.ResetStatics]
+    private static void ResetCache()
+    {
+        lock (Cache) Cache.Clear();
+    }
+
     protected override void Awake()
     {
         var renderer = EnsureMesh();
