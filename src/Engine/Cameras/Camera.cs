@@ -20,6 +20,7 @@ public sealed class Camera : Component
     public float farClip = 500f;
 
     /// <summary>The main camera of the current host, or null.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "the lower-case name game code knows")]
     public static Camera? main
     {
         get

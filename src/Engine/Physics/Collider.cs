@@ -15,6 +15,7 @@ public abstract class Collider : Component, Collections.ISlotted
     private static int _nextId;
 
     public bool isTrigger;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "data files name it 'enabled'")]
     [SerializeField] private bool enabled = true;
 
     /// <summary>0 keeps a body on the surface, 1 bounces it back at full speed (averaged with the other collider).</summary>

@@ -15,6 +15,7 @@ public abstract class Collider2D : Component, Collections.ISlotted
 
     public bool isTrigger;
     public Vector2 offset;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "data files name it 'enabled'")]
     [SerializeField] private bool enabled = true;
 
     internal readonly int Id = Interlocked.Increment(ref _nextId);
