@@ -65,14 +65,14 @@ public sealed class StaticStateTests
     }
 
     [Fact]
-    public void The_check_catches_a_static_no_resetter_clears()
+    public void The_check_finds_and_catches_statics_no_resetter_clears()
     {
-        Forgotten.Instance = null;
-        Forgotten.Handlers.Clear();
+        var fields = MutableStatics(typeof(StaticStateTests).Assembly)
+            .Where(f => f.DeclaringType!.DeclaringType == typeof(StaticStateTests)).ToList();
+        Assert.Equal(["<Instance>k__BackingField", "Handlers", "Instance"], fields.Select(f => f.Name).Order());
         using (GameHost.Create())
         {
-            Assert.NotNull(Probe(typeof(Forgotten).GetField(nameof(Forgotten.Instance))!));
-            Assert.NotNull(Probe(typeof(Forgotten).GetField(nameof(Forgotten.Handlers))!));
+            Assert.All(fields, f => Assert.NotNull(Probe(f)));
             Assert.Null(Probe(typeof(GameManager).GetField("<Instance>k__BackingField", BindingFlags.Static | BindingFlags.NonPublic)!));
         }
     }
@@ -83,15 +83,24 @@ public sealed class StaticStateTests
         public static readonly List<Action> Handlers = new();
     }
 
+    public abstract class ForgottenSingleton<T> where T : class
+    {
+        public static T? Instance { get; set; }
+    }
+
+    public sealed class ForgottenManager : ForgottenSingleton<ForgottenManager>;
+
     private static IEnumerable<FieldInfo> MutableStatics(Assembly assembly)
     {
         Type[] types;
         try { types = assembly.GetTypes(); }
         catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t is not null).ToArray()!; }
-        foreach (var type in types)
+        // A generic type's statics live in each closed type, such as the Singleton<GameManager> a manager derives from.
+        var closed = types.SelectMany(BaseTypes).Where(b => b.IsConstructedGenericType && !b.ContainsGenericParameters && b.Assembly == assembly);
+        foreach (var type in types.Where(t => !t.IsGenericTypeDefinition).Concat(closed).Distinct())
         {
             // lambda caches, iterator and async state: the compiler's, not the world's
-            if (type.IsDefined(typeof(CompilerGeneratedAttribute)) || type.IsGenericTypeDefinition) continue;
+            if (type.IsDefined(typeof(CompilerGeneratedAttribute))) continue;
             foreach (var f in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 if (f.IsLiteral) continue;
@@ -99,6 +108,11 @@ public sealed class StaticStateTests
                 yield return f;
             }
         }
+    }
+
+    private static IEnumerable<Type> BaseTypes(Type t)
+    {
+        for (var b = t.BaseType; b is not null; b = b.BaseType) yield return b;
     }
 
     /// <summary>Changes one static, starts a new host and says what is wrong, or null when it came back.</summary>
@@ -237,6 +251,7 @@ public sealed class StaticStateTests
         if (concrete is null || concrete.ContainsGenericParameters) return false;
         try { value = RuntimeHelpers.GetUninitializedObject(concrete); }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or MemberAccessException) { return false; }
+        GC.SuppressFinalize(value); // its constructor never ran, so its finalizer must not either
         return true;
     }
 
