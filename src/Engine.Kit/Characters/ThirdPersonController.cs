@@ -100,7 +100,7 @@ public class ThirdPersonController : Behaviour
                 Transform.Rotation = Quat.RotateTowards(Transform.Rotation, Quat.LookRotation(face), speeds.rotationSpeed * dt);
         }
 
-        float g = PhysicsWorld.Of(Host).Gravity.Y * gravityScale;
+        float g = Engine.Physics.Physics.Gravity.Y * gravityScale;
         _verticalVelocity = cc.IsGrounded && _verticalVelocity <= 0f ? -1f : _verticalVelocity + g * dt;
         Vector3 motion = MoveDirection * (_speed * dt) + new Vector3(0f, _verticalVelocity * dt, 0f);
         cc.Move(motion);
