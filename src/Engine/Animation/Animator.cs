@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Diagnostics;
 using Engine.Scene;
 
@@ -40,9 +41,9 @@ public sealed partial class Animator : Behaviour
         }
     }
 
-    protected override void OnEnable() => AnimationSystem.For(Host).Add(this);
+    protected override void OnEnable() => SystemMembership.Follow<AnimationSystem, Animator>(this, true);
 
-    protected override void OnDisable() => Host.GetSystem<AnimationSystem>()?.Remove(this);
+    protected override void OnDisable() => SystemMembership.Follow<AnimationSystem, Animator>(this, false);
 
     public bool HasController => controller is not null;
     public int LayerCount { get { EnsureController(); return _layers.Length; } }

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using System.Numerics;
 using Engine.Scene;
 
@@ -131,15 +132,7 @@ public abstract class Collider : Component, Collections.ISlotted
 
     internal void Sync()
     {
-        if (!Awoken) return;
-        bool want = ShouldBeInWorld;
-        if (want == IsInWorld) return;
-        if (want)
-        {
-            World ??= PhysicsWorld.Of(Host);
-            World.Add(this);
-        }
-        else World?.Remove(this);
+        if (Awoken) SystemMembership.Follow(this, ShouldBeInWorld, IsInWorld, ref World);
     }
 
     internal void InvalidateShape() => _shapeVersion = int.MinValue;

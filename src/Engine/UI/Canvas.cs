@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using System.Numerics;
 using Engine.Scene;
 
@@ -73,6 +74,6 @@ public sealed class Canvas : Behaviour
         return new Vector2(canvas.X * k, ScreenSize.Y - canvas.Y * k);
     }
 
-    protected override void OnEnable() => System.Register(this);
-    protected override void OnDisable() => System.Unregister(this);
+    protected override void OnEnable() => SystemMembership.Follow<UiSystem, Canvas>(this, true);
+    protected override void OnDisable() => SystemMembership.Follow<UiSystem, Canvas>(this, false);
 }
