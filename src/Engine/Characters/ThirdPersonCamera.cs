@@ -67,9 +67,9 @@ public class ThirdPersonCamera : Behaviour
     /// <summary>The most recently enabled rig of a host, which character controllers steer by.</summary>
     public static ThirdPersonCamera? Active(EngineHost host) => host.GetSystem<ThirdPersonRigs>()?.Newest;
 
-    protected override void OnEnable() => Host.GetOrAddSystem<ThirdPersonRigs>().Add(this);
+    protected override void OnEnable() => SystemMembership.Follow<ThirdPersonRigs, ThirdPersonCamera>(this, true);
 
-    protected override void OnDisable() => Host.GetSystem<ThirdPersonRigs>()?.Remove(this);
+    protected override void OnDisable() => SystemMembership.Follow<ThirdPersonRigs, ThirdPersonCamera>(this, false);
 
     /// <summary>Puts the rig behind the target at once, facing the way the target faces.</summary>
     public void SnapBehindTarget()

@@ -3,7 +3,7 @@ using Engine.Hosting;
 namespace Engine.Characters;
 
 /// <summary>The enabled third-person camera rigs of one host, most recently enabled last.</summary>
-internal sealed class ThirdPersonRigs : EngineSystem
+internal sealed class ThirdPersonRigs : EngineSystem, ISystemMembers<ThirdPersonCamera>
 {
     private readonly List<ThirdPersonCamera> _live = new();
 
@@ -17,13 +17,13 @@ internal sealed class ThirdPersonRigs : EngineSystem
         }
     }
 
-    public void Add(ThirdPersonCamera rig)
+    void ISystemMembers<ThirdPersonCamera>.Join(ThirdPersonCamera rig)
     {
         _live.Remove(rig);
         _live.Add(rig);
     }
 
-    public void Remove(ThirdPersonCamera rig) => _live.Remove(rig);
+    void ISystemMembers<ThirdPersonCamera>.Leave(ThirdPersonCamera rig) => _live.Remove(rig);
 
     public override void Shutdown() => _live.Clear();
 }
