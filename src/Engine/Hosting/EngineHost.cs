@@ -40,6 +40,9 @@ public sealed class EngineHost : IDisposable
     /// <summary>The platform services the program put in place for the game (empty slots read as null).</summary>
     public ServiceSlots Services { get; } = new();
     internal World World { get; }
+
+    /// <summary>The host's asset cache, made on first use (see <see cref="Assets.ResourceManager.For"/>).</summary>
+    internal Assets.ResourceManager? ResourceManager { get; set; }
     internal List<EngineSystem> SystemList => _systems;
     public bool IsDisposed { get; private set; }
 
