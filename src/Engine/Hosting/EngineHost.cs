@@ -123,7 +123,11 @@ public sealed class EngineHost : IDisposable
     /// a worker thread (download, ad callback) may touch game state. Work posted while posted work runs
     /// waits for the following frame. Work posted to a disposed host is dropped.
     /// </summary>
-    public void Post(Action work) => _posted.Post(work);
+    public void Post(Action work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        if (!IsDisposed) _posted.Post(work);
+    }
 
     internal void RunPostedWork() => _posted.Drain(_reportPosted);
 

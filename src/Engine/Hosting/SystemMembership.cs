@@ -5,9 +5,10 @@ namespace Engine.Hosting;
 /// <summary>
 /// How an engine component joins and leaves the host system that drives it, written once for every kind:
 /// joining adds the system on first use; leaving never creates one (a component destroyed on a host that
-/// never drew or simulated anything leaves nothing behind).
+/// never drew or simulated anything leaves nothing behind). Kits and the game register their own components
+/// the same way, with a system that implements <see cref="ISystemMembers{T}"/>.
 /// </summary>
-internal static class SystemMembership
+public static class SystemMembership
 {
     /// <summary>Joins when <paramref name="live"/>, else leaves (activation changes, enable and disable).</summary>
     public static void Follow<TSystem, T>(T member, bool live) where TSystem : EngineSystem, ISystemMembers<T>, new() where T : Component

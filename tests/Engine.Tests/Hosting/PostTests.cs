@@ -82,6 +82,31 @@ public class PostTests
     }
 
     [Fact]
+    public void AFrameRunInsidePostedWorkDoesNotRunTheRestOfTheBatch()
+    {
+        using var host = TestHost.Create();
+        var order = new List<string>();
+        host.Post(() =>
+        {
+            order.Add("outer start");
+            host.Step();
+            order.Add("outer end");
+        });
+        host.Post(() => order.Add("second"));
+        host.Step();
+        Assert.Equal(new[] { "outer start", "outer end", "second" }, order);
+    }
+
+    [Fact]
+    public void WorkPostedToAClosedHostIsDropped()
+    {
+        var host = TestHost.Create();
+        host.Dispose();
+        host.Post(() => throw new InvalidOperationException("must not run"));
+        Assert.Equal(0, host.PendingPosts);
+    }
+
+    [Fact]
     public void FailingWorkIsReportedAndTheRestStillRuns()
     {
         using var logged = TestHost.Create(o => o.RethrowHookExceptions = false);
