@@ -1,5 +1,5 @@
-using Engine.Hosting;
 using Engine.Diagnostics;
+using Engine.Hosting;
 using Engine.Scene;
 
 namespace Engine.Audio;

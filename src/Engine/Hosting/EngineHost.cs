@@ -39,11 +39,13 @@ public sealed class EngineHost : IDisposable
 
     /// <summary>The platform services the program put in place for the game (empty slots read as null).</summary>
     public ServiceSlots Services { get; } = new();
+
     internal World World { get; }
+    internal List<EngineSystem> SystemList => _systems;
 
     /// <summary>The host's asset cache, made on first use (see <see cref="Assets.ResourceManager.For"/>).</summary>
     internal Assets.ResourceManager? ResourceManager { get; set; }
-    internal List<EngineSystem> SystemList => _systems;
+
     public bool IsDisposed { get; private set; }
 
     /// <summary>Optional factory for the settings store; by default a SQLite store in the data folder, or memory without one.</summary>

@@ -1,5 +1,5 @@
-using Engine.Hosting;
 using Engine.Collections;
+using Engine.Hosting;
 using Engine.Scene;
 
 namespace Engine.Physics;

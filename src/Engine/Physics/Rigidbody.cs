@@ -1,5 +1,5 @@
-using Engine.Hosting;
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Mathematics;
 using Engine.Scene;
 
