@@ -12,4 +12,7 @@ public sealed record CommandLineOptions
     public float? ScreenshotAt { get; init; }
     public float? QuitAfter { get; init; }
     public bool Validate { get; init; }
+
+    /// <summary>Seed of the game's random numbers; null draws one from the clock.</summary>
+    public int? Seed { get; init; }
 }

@@ -23,6 +23,7 @@ public static class CommandLineParser
 
         string? dataDir = null, log = null, script = null, shot = null;
         float? at = null, quitAfter = null;
+        int? seed = null;
         bool headless = false, windowed = false, fullscreen = false, validate = false;
         var seen = new HashSet<string>(StringComparer.Ordinal);
 
@@ -59,6 +60,7 @@ public static class CommandLineParser
                     break;
                 case "--at": error = TakeSeconds(args, ref i, name, inline, out at); break;
                 case "--quit-after": error = TakeSeconds(args, ref i, name, inline, out quitAfter); break;
+                case "--seed": error = TakeSeed(args, ref i, name, inline, out seed); break;
                 default: return ParseResult.Fail($"unknown option '{name}'");
             }
             if (error is not null) return ParseResult.Fail(error);
@@ -81,6 +83,7 @@ public static class CommandLineParser
             ScreenshotAt = at,
             QuitAfter = quitAfter,
             Validate = validate,
+            Seed = seed,
         });
     }
 
@@ -95,7 +98,7 @@ public static class CommandLineParser
     }
 
     private static bool IsKnown(string name) => name is "--headless" or "--windowed" or "--fullscreen" or "--validate"
-        or "--data-dir" or "--log" or "--script" or "--screenshot" or "--at" or "--quit-after";
+        or "--data-dir" or "--log" or "--script" or "--screenshot" or "--at" or "--quit-after" or "--seed";
 
     private static string? NoValue(string name, string? inline) => inline is null ? null : $"{name} takes no value";
 
@@ -125,6 +128,17 @@ public static class CommandLineParser
         {
             return $"{name}: '{value}' is not a usable path";
         }
+        return null;
+    }
+
+    private static string? TakeSeed(IReadOnlyList<string> args, ref int i, string name, string? inline, out int? seed)
+    {
+        seed = null;
+        string? error = TakeValue(args, ref i, name, inline, "N", out string value);
+        if (error is not null) return error;
+        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
+            return $"{name} needs a whole number from {int.MinValue} to {int.MaxValue}, got '{value}'";
+        seed = n;
         return null;
     }
 

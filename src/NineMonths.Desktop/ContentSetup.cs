@@ -6,7 +6,7 @@ namespace NineMonths.Desktop;
 /// <summary>Connects the launcher to the content folder: loading for play, checking for --validate.</summary>
 public static class ContentSetup
 {
-    public static void Install(EngineHost host) => ContentLoader.Install(host, FindRoot(host.Options));
+    public static void Install(EngineHost host) => GameSetup.InstallContent(host, FindRoot(host.Options));
 
     /// <summary>Checks every scene, prefab and data asset; prints each problem and returns 1 if there was any.</summary>
     public static int Validate(EngineHost host, TextWriter output)

@@ -1,7 +1,6 @@
 using Engine.Assets;
 using Engine.Diagnostics;
 using Engine.Hosting;
-using Engine.Input;
 using Engine.Scripting;
 
 namespace NineMonths.Desktop;
@@ -28,6 +27,9 @@ public sealed class GameLauncher
     /// <summary>Changes what the host is built with (tests use it).</summary>
     public Action<HostOptions>? ConfigureHost { get; init; }
 
+    /// <summary>Puts the platform services in the host's slots (the desktop's; tests leave them out or pass doubles).</summary>
+    public Action<EngineHost>? Services { get; init; }
+
     public int Run(CommandLineOptions options)
     {
         try { Directory.CreateDirectory(options.DataDir); }
@@ -46,18 +48,15 @@ public sealed class GameLauncher
         }
 
         var hostOptions = new HostOptions { DataDir = options.DataDir, LogFile = options.LogFile };
-        hostOptions.Assemblies.Add(typeof(Core.PlayerPrefsHandler).Assembly);
-        hostOptions.Assemblies.Add(typeof(Engine.Kit.Components.PrizeWheel).Assembly);
         ConfigureHost?.Invoke(hostOptions);
+        var setup = new GameSetup { Options = hostOptions, Seed = options.Seed, Services = Services };
 
         EngineHost host;
-        try { host = new EngineHost(hostOptions); }
+        try { host = setup.CreateHost(); }
         catch (IOException e) { return Fail(1, $"cannot open the log {options.LogFile}: {e.Message}"); }
 
         using (host)
         {
-            host.Application.Identifier = Platform.GameInfo.Identifier;
-            InputSystem.For(host);
             if (options.Validate)
             {
                 if (ValidateContent is null) return Fail(1, "content validation is not available in this build");

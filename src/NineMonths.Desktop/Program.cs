@@ -18,4 +18,5 @@ return new GameLauncher
     RunnerFactory = Runners.For,
     InstallContent = ContentSetup.Install,
     ValidateContent = ContentSetup.Validate,
+    Services = NineMonths.Desktop.Services.DesktopServices.Install,
 }.Run(options);

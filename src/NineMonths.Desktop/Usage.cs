@@ -15,6 +15,8 @@ public static class Usage
                                     save the window as a PNG once SECONDS of game time have passed
           --quit-after SECONDS      quit after SECONDS of game time
           --log FILE                log file (default: <data-dir>/game.log)
+          --seed N                  seed the random numbers with N, to play a run again
+                                    (default: drawn from the clock; the log names the seed in use)
           --validate                check the content and exit
           --help                    show this text
 

@@ -29,6 +29,11 @@ public class CommandLineParserTests
     [InlineData("--windowed --fullscreen", "--windowed and --fullscreen cannot both be given")]
     [InlineData("--headless=yes", "--headless takes no value")]
     [InlineData("--log a.log --log b.log", "--log is given twice")]
+    [InlineData("--seed", "--seed needs N")]
+    [InlineData("--seed lucky", "--seed needs a whole number from -2147483648 to 2147483647, got 'lucky'")]
+    [InlineData("--seed 1.5", "--seed needs a whole number from -2147483648 to 2147483647, got '1.5'")]
+    [InlineData("--seed 4294967296", "--seed needs a whole number from -2147483648 to 2147483647, got '4294967296'")]
+    [InlineData("--seed 1 --seed 2", "--seed is given twice")]
     public void BadArgumentsGiveOneLineReason(string line, string error)
     {
         var r = Parse(line);
@@ -73,6 +78,13 @@ public class CommandLineParserTests
         Assert.Equal(12.5f, o.QuitAfter);
         Assert.True(o.Validate);
     }
+
+    [Theory]
+    [InlineData("", null)]
+    [InlineData("--seed 7", 7)]
+    [InlineData("--seed=-3", -3)]
+    [InlineData("--seed 2147483647", int.MaxValue)]
+    public void SeedIsTakenAsGivenOrLeftToTheClock(string line, int? seed) => Assert.Equal(seed, Parse(line).Options!.Seed);
 
     [Fact]
     public void LogDefaultsIntoAGivenDataFolderAndScreenshotTakesItsTime()

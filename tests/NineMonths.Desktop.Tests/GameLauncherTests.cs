@@ -16,7 +16,7 @@ public class GameLauncherTests : IDisposable
         catch (IOException) { }
     }
 
-    private int Run(string scriptText, float? quitAfter = null)
+    private int Run(string scriptText, float? quitAfter = null, int? seed = null, DateTime? clock = null)
     {
         string script = Path.Combine(_dir, "walk.txt");
         File.WriteAllText(script, scriptText);
@@ -27,13 +27,18 @@ public class GameLauncherTests : IDisposable
             Headless = true,
             ScriptFile = script,
             QuitAfter = quitAfter,
+            Seed = seed,
         };
         var launcher = new GameLauncher
         {
             Output = _out,
             Errors = _err,
             RunnerFactory = Runners.For,
-            ConfigureHost = o => o.LogToConsole = false,
+            ConfigureHost = o =>
+            {
+                o.LogToConsole = false;
+                if (clock is { } at) o.Clock = new Engine.Hosting.ManualClock { UtcNow = at };
+            },
         };
         return launcher.Run(options);
     }
@@ -69,5 +74,21 @@ public class GameLauncherTests : IDisposable
         // the wait-menu would fail at 90 s; quitting at 2 s means it never gets there
         Assert.Equal(0, Run("wait 30\nwait-menu Nothing\n", quitAfter: 2f));
         Assert.Equal("", _err.ToString());
+    }
+
+    private string SeedLine() =>
+        File.ReadLines(Path.Combine(_dir, "data", "game.log")).Last(l => l.Contains("Random seed", StringComparison.Ordinal));
+
+    [Fact]
+    public void TheLogNamesTheGivenSeedOrOneDrawnFromTheClock()
+    {
+        var at = new DateTime(2026, 5, 1, 8, 0, 0, DateTimeKind.Utc);
+        Assert.Equal(0, Run("wait 0.1\n", seed: 7, clock: at));
+        Assert.Equal("INFO Random seed 7", SeedLine());
+        Assert.Equal(0, Run("wait 0.1\n", clock: at));
+        string first = SeedLine();
+        Assert.Equal(0, Run("wait 0.1\n", clock: at.AddSeconds(1)));
+        Assert.NotEqual(first, SeedLine());
+        Assert.NotEqual("INFO Random seed 7", first);
     }
 }

@@ -1,17 +1,14 @@
 using Engine.Hosting;
-using NineMonths.Core;
 
 namespace NineMonths.Tests;
 
-/// <summary>A host that knows the game's types, with a fresh in-memory settings store.</summary>
+/// <summary>A host built the way the game builds it, with a fresh in-memory settings store, a fixed seed and no platform services unless a test gives doubles.</summary>
 internal static class GameHost
 {
-    public static EngineHost Create(Action<HostOptions>? configure = null)
+    public static EngineHost Create(Action<HostOptions>? configure = null, Action<EngineHost>? services = null, int seed = 12345)
     {
         var o = new HostOptions { LogToConsole = false, RethrowHookExceptions = true };
-        o.Assemblies.Add(typeof(PlayerPrefsHandler).Assembly);
-        o.Assemblies.Add(typeof(Engine.Kit.Components.PrizeWheel).Assembly);
         configure?.Invoke(o);
-        return new EngineHost(o);
+        return new GameSetup { Options = o, Seed = seed, Services = services }.CreateHost();
     }
 }

@@ -33,7 +33,7 @@ public sealed class StaticStateTests
         ["Engine.Hosting.TypeRegistry.DataAssets"] = "registered types stay registered for the life of the process",
         ["Engine.Hosting.TypeRegistry.Ambiguous"] = "registered types stay registered for the life of the process",
         ["Engine.Hosting.TypeRegistry.Resetters"] = "registered types stay registered for the life of the process",
-        ["Engine.Hosting.EngineHost.<DefaultSettingsFactory>k__BackingField"] = "the settings module installs it once for every host",
+        ["Engine.Hosting.ServiceSlots._typeCount"] = "slot indexes are handed out once per service type for the process, like registered types",
         ["Engine.Assets.AssetLoaders.Entries"] = "loaders are registered once for the process, like types",
         ["Engine.Assets.AssetLoaders._snapshot"] = "loaders are registered once for the process, like types",
         ["Engine.Physics.Collider._nextId"] = "ids only need to be unique; nothing a world does depends on their values",

@@ -42,7 +42,6 @@ public class ThirdPersonCamera : Behaviour
     /// <summary>Seconds to pull in towards a wall (short) and to ease back out (longer).</summary>
     public float pullInTime = 0.05f, easeOutTime = 0.4f;
 
-    private static readonly List<ThirdPersonCamera> Live = new();
     private float _yaw, _pitchOffset;
     private float _current = -1f, _distanceVelocity;
     private bool _placed;
@@ -66,23 +65,11 @@ public class ThirdPersonCamera : Behaviour
     private float RestPitch => MathF.Atan2(height - lookHeight, distance) * Mathx.Rad2Deg;
 
     /// <summary>The most recently enabled rig of a host, which character controllers steer by.</summary>
-    public static ThirdPersonCamera? Active(EngineHost host)
-    {
-        for (int i = Live.Count - 1; i >= 0; i--)
-            if (Live[i].Host == host && Live[i].IsActiveAndEnabled) return Live[i];
-        return null;
-    }
+    public static ThirdPersonCamera? Active(EngineHost host) => host.GetSystem<ThirdPersonRigs>()?.Newest;
 
-    protected override void OnEnable()
-    {
-        Live.Remove(this);
-        Live.Add(this);
-    }
+    protected override void OnEnable() => SystemMembership.Follow<ThirdPersonRigs, ThirdPersonCamera>(this, true);
 
-    protected override void OnDisable() => Live.Remove(this);
-
-    [ResetStatics]
-    private static void ResetLive() => Live.Clear();
+    protected override void OnDisable() => SystemMembership.Follow<ThirdPersonRigs, ThirdPersonCamera>(this, false);
 
     /// <summary>Puts the rig behind the target at once, facing the way the target faces.</summary>
     public void SnapBehindTarget()

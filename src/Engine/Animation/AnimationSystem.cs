@@ -3,31 +3,24 @@ using Engine.Hosting;
 namespace Engine.Animation;
 
 /// <summary>Evaluates every enabled animator once per frame, in the animation phase, in the order they were enabled.</summary>
-public sealed class AnimationSystem : EngineSystem
+public sealed class AnimationSystem : EngineSystem, ISystemMembers<Animator>
 {
     private readonly List<Animator> _animators = new();
     private bool _dirty;
 
-    public static AnimationSystem For(EngineHost host)
-    {
-        var s = host.GetSystem<AnimationSystem>();
-        if (s is null)
-        {
-            s = new AnimationSystem();
-            host.AddSystem(s);
-        }
-        return s;
-    }
+    public static AnimationSystem For(EngineHost host) => host.GetOrAddSystem<AnimationSystem>();
+
+    public override int Order => SystemOrder.Animation;
 
     public int Count => _animators.Count;
 
-    internal void Add(Animator a)
+    void ISystemMembers<Animator>.Join(Animator a)
     {
         if (!_animators.Contains(a)) _animators.Add(a);
     }
 
     // Removal waits for the end of the pass so an animator disabled by an event does not shift the list under the loop.
-    internal void Remove(Animator a) => _dirty = true;
+    void ISystemMembers<Animator>.Leave(Animator a) => _dirty = true;
 
     public override void Animate()
     {

@@ -1,4 +1,5 @@
 using Engine.Diagnostics;
+using Engine.Hosting;
 using Engine.Scene;
 
 namespace Engine.Animation;
@@ -40,9 +41,9 @@ public sealed partial class Animator : Behaviour
         }
     }
 
-    protected override void OnEnable() => AnimationSystem.For(Host).Add(this);
+    protected override void OnEnable() => SystemMembership.Follow<AnimationSystem, Animator>(this, true);
 
-    protected override void OnDisable() => Host.GetSystem<AnimationSystem>()?.Remove(this);
+    protected override void OnDisable() => SystemMembership.Follow<AnimationSystem, Animator>(this, false);
 
     public bool HasController => controller is not null;
     public int LayerCount { get { EnsureController(); return _layers.Length; } }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using YamlDotNet.RepresentationModel;
@@ -12,8 +11,6 @@ namespace Engine.Assets;
 /// </summary>
 public sealed class ResourceManager
 {
-    private static readonly ConditionalWeakTable<EngineHost, ResourceManager> PerHost = new();
-
     private sealed class Slot
     {
         public IAsset? Asset;
@@ -38,9 +35,9 @@ public sealed class ResourceManager
 
     /// <summary>The manager of <paramref name="host"/>, made on first use with the host's content folder.</summary>
     public static ResourceManager For(EngineHost host)
-        => PerHost.GetValue(host, static h => new ResourceManager(h, ContentFolder.Find(h.Options)));
+        => host.ResourceManager ??= new ResourceManager(host, ContentFolder.Find(host.Options));
 
-    internal static void Set(EngineHost host, ResourceManager manager) => PerHost.AddOrUpdate(host, manager);
+    internal static void Set(EngineHost host, ResourceManager manager) => host.ResourceManager = manager;
 
     /// <summary>The asset at <paramref name="path"/> as a <typeparamref name="T"/>; null (and a logged error) when missing or broken.</summary>
     public T? Load<T>(string path) where T : class, IAsset => (T?)LoadLogged(path, typeof(T));

@@ -1,4 +1,5 @@
 using Engine.Diagnostics;
+using Engine.Hosting;
 using Engine.Scene;
 
 namespace Engine.Audio;
@@ -63,7 +64,7 @@ public sealed class AudioSource : Behaviour, Collections.ISlotted
 
     protected override void OnEnable()
     {
-        Output.Register(this);
+        SystemMembership.Follow<AudioSystem, AudioSource>(this, true);
         bool play = _playWhenEnabled || playOnAwake && clip is not null;
         _playWhenEnabled = false;
         if (play) Play();
@@ -73,7 +74,7 @@ public sealed class AudioSource : Behaviour, Collections.ISlotted
     {
         _playWhenEnabled = false;
         Output.StopAll(this);
-        Output.Unregister(this);
+        SystemMembership.Follow<AudioSystem, AudioSource>(this, false);
     }
 
     protected internal override void OnApplicationPause(bool paused) => Output.SyncApplicationPause();

@@ -10,22 +10,32 @@ namespace Engine.Audio;
 /// the frame it applies volume, pitch, mute, clip changes and the listener's volume. While the application
 /// is paused (<see cref="ApplicationState.IsPaused"/>) every voice is held. Nothing here allocates per frame.
 /// </summary>
-public sealed class AudioSystem : EngineSystem
+public sealed class AudioSystem : EngineSystem, ISystemMembers<AudioSource>
 {
     public const float MinPitch = 0.05f;
     public const float MaxPitch = 4f;
 
     private readonly List<AudioSource> _sources = new();
     private float _sentMaster = -1f;
+    private float _listenerVolume = 1f;
     private bool _paused;
 
     /// <summary>A system on the silent backend; the desktop runner swaps in a real one with <see cref="UseBackend"/>.</summary>
-    public AudioSystem(IAudioBackend? backend = null) => Backend = backend ?? new RecordingAudioBackend(recordCalls: false);
+    public AudioSystem() : this(null) { }
+
+    public AudioSystem(IAudioBackend? backend) => Backend = backend ?? new RecordingAudioBackend(recordCalls: false);
 
     public IAudioBackend Backend { get; private set; }
 
+    /// <summary>The listener's master volume, 0..1 (values outside are clamped, NaN is silence); applied at the end of the frame.</summary>
+    public float ListenerVolume
+    {
+        get => _listenerVolume;
+        set => _listenerVolume = float.IsNaN(value) ? 0f : Mathx.Clamp01(value);
+    }
+
     /// <summary>Runs after the other systems so that the frame's changes are all in.</summary>
-    public override int Order => 1000;
+    public override int Order => SystemOrder.Audio;
 
     /// <summary>Whether everything is held because the application is paused.</summary>
     public bool IsHoldingForPause => _paused;
@@ -33,16 +43,7 @@ public sealed class AudioSystem : EngineSystem
     public int SourceCount => _sources.Count;
 
     /// <summary>The host's audio system, added on first use.</summary>
-    public static AudioSystem For(EngineHost host)
-    {
-        var system = host.GetSystem<AudioSystem>();
-        if (system is null)
-        {
-            system = new AudioSystem();
-            host.AddSystem(system);
-        }
-        return system;
-    }
+    public static AudioSystem For(EngineHost host) => host.GetOrAddSystem<AudioSystem>();
 
     /// <summary>Puts a backend in place on the host's audio system (adding the system if needed).</summary>
     public static AudioSystem Install(EngineHost host, IAudioBackend backend)
@@ -113,15 +114,9 @@ public sealed class AudioSystem : EngineSystem
         else Backend.ResumeAll();
     }
 
-    internal void Register(AudioSource s)
-    {
-        SlotList.Add(_sources, s);
-    }
+    void ISystemMembers<AudioSource>.Join(AudioSource s) => SlotList.Add(_sources, s);
 
-    internal void Unregister(AudioSource s)
-    {
-        SlotList.Remove(_sources, s);
-    }
+    void ISystemMembers<AudioSource>.Leave(AudioSource s) => SlotList.Remove(_sources, s);
 
     internal void StartMain(AudioSource s, AudioClip clip)
     {
@@ -223,7 +218,7 @@ public sealed class AudioSystem : EngineSystem
 
     private void ApplyMasterVolume()
     {
-        float master = AudioListener.Volume;
+        float master = _listenerVolume;
         if (master == _sentMaster) return;
         _sentMaster = master;
         Backend.SetMasterVolume(master);

@@ -75,15 +75,7 @@ public sealed class Camera : Component
         direction = Vector3.Transform(local, Transform.Rotation);
     }
 
-    protected internal override void OnActivationChanged(bool activeInHierarchy)
-    {
-        var registry = RenderRegistry.For(Host);
-        if (activeInHierarchy) registry.Add(this);
-        else registry.Remove(this);
-    }
+    protected internal override void OnActivationChanged(bool activeInHierarchy) => SystemMembership.Follow<RenderRegistry, Camera>(this, activeInHierarchy);
 
-    internal override void InternalDestroy()
-    {
-        if (SceneObject.Host.GetSystem<RenderRegistry>() is { } registry) registry.Remove(this);
-    }
+    internal override void InternalDestroy() => SystemMembership.Follow<RenderRegistry, Camera>(this, false);
 }

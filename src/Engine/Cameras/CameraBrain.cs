@@ -10,26 +10,17 @@ namespace Engine.Cameras;
 /// <see cref="BlendTime"/> seconds of real time with ease in-out, following the new camera as it moves.
 /// The first live camera, and the first after the previous one was destroyed (a scene load), is taken at once. With no virtual camera the main camera is left alone.
 /// </summary>
-public sealed class CameraBrain : EngineSystem
+public sealed class CameraBrain : EngineSystem, ISystemMembers<VirtualCamera>
 {
     private readonly List<VirtualCamera> _cameras = new();
     private long _stamp;
     private CameraPose _from;
     private float _elapsed;
 
-    public static CameraBrain For(EngineHost host)
-    {
-        var b = host.GetSystem<CameraBrain>();
-        if (b is null)
-        {
-            b = new CameraBrain();
-            host.AddSystem(b);
-        }
-        return b;
-    }
+    public static CameraBrain For(EngineHost host) => host.GetOrAddSystem<CameraBrain>();
 
     /// <summary>After other systems' AfterLateUpdate (camera rigs, follow logic).</summary>
-    public override int Order => 1000;
+    public override int Order => SystemOrder.Cameras;
 
     /// <summary>Length of a blend in seconds; 0 cuts.</summary>
     public float BlendTime { get; set; } = 1f;
@@ -49,13 +40,13 @@ public sealed class CameraBrain : EngineSystem
 
     internal long NextStamp() => ++_stamp;
 
-    internal void Add(VirtualCamera cam)
+    void ISystemMembers<VirtualCamera>.Join(VirtualCamera cam)
     {
         cam.Stamp = NextStamp();
         if (!_cameras.Contains(cam)) _cameras.Add(cam);
     }
 
-    internal void Remove(VirtualCamera cam) => _cameras.Remove(cam);
+    void ISystemMembers<VirtualCamera>.Leave(VirtualCamera cam) => _cameras.Remove(cam);
 
     /// <summary>The camera that should be live now.</summary>
     public VirtualCamera? ChooseLive()

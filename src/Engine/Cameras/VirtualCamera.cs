@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Mathematics;
 using Engine.Scene;
 
@@ -55,7 +56,7 @@ public sealed class VirtualCamera : Behaviour
         return new CameraPose(position, rotation, fieldOfView);
     }
 
-    protected override void OnEnable() => CameraBrain.For(Host).Add(this);
+    protected override void OnEnable() => SystemMembership.Follow<CameraBrain, VirtualCamera>(this, true);
 
-    protected override void OnDisable() => Host.GetSystem<CameraBrain>()?.Remove(this);
+    protected override void OnDisable() => SystemMembership.Follow<CameraBrain, VirtualCamera>(this, false);
 }

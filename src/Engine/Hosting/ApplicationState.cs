@@ -39,11 +39,23 @@ public sealed class ApplicationState
     {
         if (!IsOpenableUrl(url))
         {
-            Diagnostics.Log.Error($"Refused to open address '{url}'");
+            Diagnostics.Log.Error($"Refused to open address '{Printable(url)}'");
             return false;
         }
-        Diagnostics.Log.Info($"Open URL {url}");
+        Diagnostics.Log.Info($"Open URL {Printable(url)}");
         return UrlOpener?.Invoke(url) ?? false;
+    }
+
+    // an address from a feed must not split or forge log lines
+    private static string Printable(string? url)
+    {
+        if (url is null) return "";
+        if (url.Length > 300) url = url[..300] + "...";
+        var sb = new System.Text.StringBuilder(url.Length);
+        foreach (char c in url)
+            if (char.IsControl(c)) sb.Append($"\\u{(int)c:X4}");
+            else sb.Append(c);
+        return sb.ToString();
     }
 
     public static bool IsOpenableUrl(string url)

@@ -9,7 +9,9 @@ namespace Engine.Hosting;
 /// Owns one world: its scenes and objects, clock, random numbers, systems, log and settings store.
 /// The window loop calls <see cref="Frame"/>; tests call <see cref="Step"/>, <see cref="RunFor"/> or
 /// <see cref="RunUntil"/> with a fixed delta, which makes a run fully deterministic. Creating a host
-/// makes it current and clears the static game state of every registered assembly.
+/// makes it current and clears the static game state of every registered assembly. Everything that
+/// belongs to one running game lives here (systems, services, settings), never in process-wide statics,
+/// so two hosts in one process (tests) do not see each other.
 /// </summary>
 public sealed class EngineHost : IDisposable
 {
@@ -19,6 +21,8 @@ public sealed class EngineHost : IDisposable
     private readonly List<EngineSystem> _systems = new();
     private ISettingsStore? _settings;
     private readonly bool _ownsLog;
+    private readonly MainThreadQueue _posted = new();
+    private readonly Action<Exception> _reportPosted;
 
     /// <summary>The host that static facades (Time, Log, Prefs, Objects) talk to.</summary>
     public static EngineHost? Current => _current;
@@ -32,12 +36,23 @@ public sealed class EngineHost : IDisposable
     public SceneManager Scenes { get; }
     public IClock Clock { get; }
     public ApplicationState Application { get; }
+
+    /// <summary>The platform services the program put in place for the game (empty slots read as null).</summary>
+    public ServiceSlots Services { get; } = new();
+
     internal World World { get; }
     internal List<EngineSystem> SystemList => _systems;
+
+    /// <summary>The host's asset cache, made on first use (see <see cref="Assets.ResourceManager.For"/>).</summary>
+    internal Assets.ResourceManager? ResourceManager { get; set; }
+
     public bool IsDisposed { get; private set; }
 
     /// <summary>Optional factory for the settings store; by default a SQLite store in the data folder, or memory without one.</summary>
     public Func<EngineHost, ISettingsStore>? SettingsFactory { get; set; }
+
+    /// <summary>Work posted from other threads and not run yet.</summary>
+    public int PendingPosts => _posted.Count;
 
     public EngineHost(HostOptions? options = null, EngineLog? log = null)
     {
@@ -56,7 +71,10 @@ public sealed class EngineHost : IDisposable
         Application = new ApplicationState(this);
         World = new World(this);
         Scenes = new SceneManager(this);
+        _reportPosted = ReportPostedException;
         TypeRegistry.RunResetters();
+        // a run that went wrong can be played again with the same draws
+        Log.Write(LogLevel.Info, $"Random seed {Options.Seed}");
     }
 
     /// <summary>The settings store, opened on first use.</summary>
@@ -67,15 +85,12 @@ public sealed class EngineHost : IDisposable
             if (_settings is null)
             {
                 if (SettingsFactory is not null) _settings = SettingsFactory(this);
-                else if (Options.DataDir is not null) _settings = DefaultSettingsFactory?.Invoke(this) ?? new MemorySettingsStore();
+                else if (Options.DataDir is not null) _settings = SqliteSettingsStore.InFolder(Options.DataDir, Log);
                 else _settings = new MemorySettingsStore();
             }
             return _settings;
         }
     }
-
-    /// <summary>Set by the settings module to build the on-disk store for a data folder.</summary>
-    internal static Func<EngineHost, ISettingsStore>? DefaultSettingsFactory { get; set; }
 
     public void AddSystem(EngineSystem system)
     {
@@ -87,14 +102,46 @@ public sealed class EngineHost : IDisposable
 
     public T? GetSystem<T>() where T : EngineSystem
     {
-        foreach (var s in _systems)
-            if (s is T t) return t;
+        for (int i = 0; i < _systems.Count; i++)
+            if (_systems[i] is T t) return t;
         return null;
+    }
+
+    /// <summary>The host's system of type <typeparamref name="T"/>, added (in its <see cref="EngineSystem.Order"/>) on first use.</summary>
+    public T GetOrAddSystem<T>() where T : EngineSystem, new()
+    {
+        var s = GetSystem<T>();
+        if (s is null)
+        {
+            s = new T();
+            AddSystem(s);
+        }
+        return s;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="work"/> on the main thread at the start of the next frame (the "posted work"
+    /// point of <see cref="Frame"/>), after the work posted before it. Safe from any thread; the only way
+    /// a worker thread (download, ad callback) may touch game state. Work posted while posted work runs
+    /// waits for the following frame. Work posted to a disposed host is dropped.
+    /// </summary>
+    public void Post(Action work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        if (!IsDisposed) _posted.Post(work);
+    }
+
+    internal void RunPostedWork() => _posted.Drain(_reportPosted);
+
+    private void ReportPostedException(Exception e)
+    {
+        if (Options.RethrowHookExceptions) throw new HookException("posted work threw", e);
+        Log.Write(LogLevel.Error, $"Posted work threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
     }
 
     public IReadOnlyList<EngineSystem> Systems => _systems;
 
-    /// <summary>Runs one frame of <paramref name="dt"/> seconds of real time.</summary>
+    /// <summary>Runs one frame of <paramref name="dt"/> seconds of real time, in the order written on the world's RunFrame.</summary>
     public void Frame(float dt)
     {
         MakeCurrent();

@@ -2,14 +2,15 @@ namespace Engine.Hosting;
 
 /// <summary>
 /// A subsystem that runs at fixed points of every frame (input, physics, animation, tweens, UI, camera).
-/// Systems run in the order of <see cref="Order"/>, then of registration.
+/// Systems run in the order of <see cref="Order"/> (the engine's values are listed in <see cref="SystemOrder"/>),
+/// then of registration. A host makes each of its systems once, on first use, with <see cref="EngineHost.GetOrAddSystem{T}"/>.
 /// </summary>
 public abstract class EngineSystem
 {
     public EngineHost Host { get; internal set; } = null!;
 
     /// <summary>Lower runs first within each phase.</summary>
-    public virtual int Order => 0;
+    public virtual int Order => SystemOrder.Default;
 
     /// <summary>Start of the frame, after the clock advanced and before Start calls (input devices, pointer routing).</summary>
     public virtual void BeginFrame() { }

@@ -15,7 +15,7 @@ public sealed class HostOptions
 
     public bool LogToConsole { get; set; } = true;
 
-    /// <summary>Seed of the host's random numbers.</summary>
+    /// <summary>Seed of the host's random numbers, logged at start; the game's setup puts the seed in use here (given, or drawn from the clock).</summary>
     public int Seed { get; set; } = 12345;
 
     /// <summary>Assemblies whose components and data assets data files may name (the engine's is always included).</summary>

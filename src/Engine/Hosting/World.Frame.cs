@@ -25,14 +25,16 @@ internal sealed partial class World
     }
 
     /// <summary>
-    /// One frame, in this order: clock → systems' BeginFrame → Start calls → fixed steps (FixedUpdate, then
-    /// systems' FixedStep, per step) → Update → systems' AfterUpdate → routines and due delayed calls →
+    /// One frame, in this order: clock → posted work (what other threads handed over with
+    /// <see cref="EngineHost.Post"/> before this frame, in posting order) → systems' BeginFrame → Start calls →
+    /// fixed steps (FixedUpdate, then systems' FixedStep, per step) → Update → systems' AfterUpdate → routines and due delayed calls →
     /// systems' Animate → LateUpdate → systems' AfterLateUpdate → destroys → pending scene load → systems' EndFrame.
     /// </summary>
     public void RunFrame(float dt)
     {
         var time = _host.Time;
         time.BeginFrame(dt);
+        _host.RunPostedWork();
         var systems = _host.SystemList;
         for (int i = 0; i < systems.Count; i++) systems[i].BeginFrame();
 

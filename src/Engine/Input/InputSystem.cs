@@ -11,7 +11,7 @@ namespace Engine.Input;
 /// combines: a key is held if any source holds it, an axis takes the strongest contribution.
 /// "Down" and "Up" are true during exactly the one frame in which the held state changed.
 /// </summary>
-public sealed partial class InputSystem : EngineSystem
+public sealed partial class InputSystem : EngineSystem, ISystemMembers<IInputSource>
 {
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
     private static readonly int PadButtonCount = Enum.GetValues<GamepadButton>().Length;
@@ -41,7 +41,9 @@ public sealed partial class InputSystem : EngineSystem
     private readonly StringBuilder _typedPending = new();
     private string _typed = "";
 
-    public InputSystem(InputMap? map = null)
+    public InputSystem() : this(null) { }
+
+    public InputSystem(InputMap? map)
     {
         _map = map ?? InputMap.CreateDefault();
         _buttons = new ButtonStates(_map.Buttons.Count);
@@ -53,21 +55,16 @@ public sealed partial class InputSystem : EngineSystem
     }
 
     /// <summary>Input settles before anything else reads it (UI pointer routing included).</summary>
-    public override int Order => -1000;
+    public override int Order => SystemOrder.Input;
 
     public InputMap Map => _map;
 
     /// <summary>The input system of a host, added with the default map if it has none yet.</summary>
-    public static InputSystem For(EngineHost host)
-    {
-        var s = host.GetSystem<InputSystem>();
-        if (s is null)
-        {
-            s = new InputSystem();
-            host.AddSystem(s);
-        }
-        return s;
-    }
+    public static InputSystem For(EngineHost host) => host.GetOrAddSystem<InputSystem>();
+
+    void ISystemMembers<IInputSource>.Join(IInputSource source) => AddSource(source);
+
+    void ISystemMembers<IInputSource>.Leave(IInputSource source) => RemoveSource(source);
 
     public void AddSource(IInputSource source)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Scene;
 
 namespace Engine.Physics;
@@ -132,15 +133,7 @@ public abstract class Collider : Component, Collections.ISlotted
 
     internal void Sync()
     {
-        if (!Awoken) return;
-        bool want = ShouldBeInWorld;
-        if (want == IsInWorld) return;
-        if (want)
-        {
-            World ??= PhysicsWorld.Of(Host);
-            World.Add(this);
-        }
-        else World?.Remove(this);
+        if (Awoken) SystemMembership.Follow(this, ShouldBeInWorld, IsInWorld, ref World);
     }
 
     internal void InvalidateShape() => _shapeVersion = int.MinValue;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Scene;
 
 namespace Engine.Physics;
@@ -69,17 +70,12 @@ public abstract class Collider2D : Component, Collections.ISlotted
         return (center, angle, new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y)));
     }
 
+    internal bool ShouldBeInWorld
+        => enabled && Awoken && !IsDestroyed && !DestroyPending && !SceneObject.IsDestroyed && !SceneObject.DestroyPending && SceneObject.ActiveInHierarchy;
+
     internal void Sync()
     {
-        if (!Awoken) return;
-        bool want = enabled && !IsDestroyed && !DestroyPending && !SceneObject.IsDestroyed && !SceneObject.DestroyPending && SceneObject.ActiveInHierarchy;
-        if (want == IsInWorld) return;
-        if (want)
-        {
-            World ??= PhysicsWorld.Of(Host);
-            World.Add(this);
-        }
-        else World?.Remove(this);
+        if (Awoken) SystemMembership.Follow(this, ShouldBeInWorld, IsInWorld, ref World);
     }
 
     protected internal override void OnActivationChanged(bool activeInHierarchy) => Sync();

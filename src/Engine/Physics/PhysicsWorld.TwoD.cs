@@ -1,4 +1,5 @@
 using Engine.Collections;
+using Engine.Hosting;
 using Engine.Scene;
 
 namespace Engine.Physics;
@@ -18,12 +19,9 @@ public sealed partial class PhysicsWorld
     private readonly List<Pair2D> _enter2D = new(), _exit2D = new(), _pendingExit2D = new();
     private bool _dispatching2D;
 
-    internal void Add(Collider2D c)
-    {
-        SlotList.Add(Colliders2D, c);
-    }
+    void ISystemMembers<Collider2D>.Join(Collider2D c) => SlotList.Add(Colliders2D, c);
 
-    internal void Remove(Collider2D c)
+    void ISystemMembers<Collider2D>.Leave(Collider2D c)
     {
         if (!SlotList.Remove(Colliders2D, c)) return;
         _keyScratch.Clear();

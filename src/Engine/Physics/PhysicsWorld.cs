@@ -11,7 +11,7 @@ namespace Engine.Physics;
 /// destroyed) deliver their exit at the next step or at the end of the frame, whichever comes first.
 /// Everything runs on the main thread in list order, so a run is deterministic.
 /// </summary>
-public sealed partial class PhysicsWorld : EngineSystem
+public sealed partial class PhysicsWorld : EngineSystem, ISystemMembers<Collider>, ISystemMembers<Rigidbody>, ISystemMembers<Collider2D>
 {
     /// <summary>Contacts closer than this count as touching for collision events.</summary>
     public const float ContactOffset = 0.01f;
@@ -33,16 +33,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     private int _step;
 
     /// <summary>The host's physics world, created on first use.</summary>
-    public static PhysicsWorld Of(EngineHost host)
-    {
-        var w = host.GetSystem<PhysicsWorld>();
-        if (w is null)
-        {
-            w = new PhysicsWorld();
-            host.AddSystem(w);
-        }
-        return w;
-    }
+    public static PhysicsWorld Of(EngineHost host) => host.GetOrAddSystem<PhysicsWorld>();
+
+    public override int Order => SystemOrder.Physics;
 
     public IReadOnlyList<Collider> LiveColliders => Colliders;
     public IReadOnlyList<Rigidbody> LiveBodies => Bodies;
@@ -70,7 +63,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     #region Membership
 
-    internal void Add(Collider c)
+    void ISystemMembers<Collider>.Join(Collider c)
     {
         if (!SlotList.Add(Colliders, c)) return;
         c.InvalidateShape();
@@ -78,18 +71,18 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.RefreshBody();
     }
 
-    internal void Remove(Collider c)
+    void ISystemMembers<Collider>.Leave(Collider c)
     {
         if (!SlotList.Remove(Colliders, c)) return;
         EndContactsOf(c);
     }
 
-    internal void Add(Rigidbody b)
+    void ISystemMembers<Rigidbody>.Join(Rigidbody b)
     {
         if (SlotList.Add(Bodies, b)) BodyVersion++;
     }
 
-    internal void Remove(Rigidbody b)
+    void ISystemMembers<Rigidbody>.Leave(Rigidbody b)
     {
         if (!SlotList.Remove(Bodies, b)) return;
         b.Colliders.Clear();

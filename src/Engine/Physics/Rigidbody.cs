@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Mathematics;
 using Engine.Scene;
 
@@ -177,15 +178,7 @@ public sealed class Rigidbody : Component, Collections.ISlotted
 
     internal void Sync()
     {
-        if (!Awoken) return;
-        bool want = ShouldBeSimulated;
-        if (want == IsSimulated) return;
-        if (want)
-        {
-            World ??= PhysicsWorld.Of(Host);
-            World.Add(this);
-        }
-        else World?.Remove(this);
+        if (Awoken) SystemMembership.Follow(this, ShouldBeSimulated, IsSimulated, ref World);
     }
 
     protected internal override void OnActivationChanged(bool activeInHierarchy) => Sync();

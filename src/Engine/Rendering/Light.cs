@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Mathematics;
 using Engine.Scene;
 
@@ -16,15 +17,7 @@ public sealed class Light : Component
     /// <summary>Reach of a point light in metres.</summary>
     public float range = 6f;
 
-    protected internal override void OnActivationChanged(bool activeInHierarchy)
-    {
-        var registry = RenderRegistry.For(Host);
-        if (activeInHierarchy) registry.Add(this);
-        else registry.Remove(this);
-    }
+    protected internal override void OnActivationChanged(bool activeInHierarchy) => SystemMembership.Follow<RenderRegistry, Light>(this, activeInHierarchy);
 
-    internal override void InternalDestroy()
-    {
-        if (SceneObject.Host.GetSystem<RenderRegistry>() is { } registry) registry.Remove(this);
-    }
+    internal override void InternalDestroy() => SystemMembership.Follow<RenderRegistry, Light>(this, false);
 }

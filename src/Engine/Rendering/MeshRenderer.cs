@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Mathematics;
 using Engine.Scene;
 
@@ -169,15 +170,7 @@ public sealed class MeshRenderer : Component, Collections.ISlotted
         return _inline;
     }
 
-    protected internal override void OnActivationChanged(bool activeInHierarchy)
-    {
-        var registry = RenderRegistry.For(Host);
-        if (activeInHierarchy) registry.Add(this);
-        else registry.Remove(this);
-    }
+    protected internal override void OnActivationChanged(bool activeInHierarchy) => SystemMembership.Follow<RenderRegistry, MeshRenderer>(this, activeInHierarchy);
 
-    internal override void InternalDestroy()
-    {
-        if (SceneObject.Host.GetSystem<RenderRegistry>() is { } registry) registry.Remove(this);
-    }
+    internal override void InternalDestroy() => SystemMembership.Follow<RenderRegistry, MeshRenderer>(this, false);
 }

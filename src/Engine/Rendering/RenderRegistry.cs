@@ -9,7 +9,7 @@ namespace Engine.Rendering;
 /// become active and leave when they are deactivated or destroyed, so the backend never walks the scene.
 /// One per host, created on first use.
 /// </summary>
-public sealed class RenderRegistry : EngineSystem
+public sealed class RenderRegistry : EngineSystem, ISystemMembers<MeshRenderer>, ISystemMembers<Light>, ISystemMembers<Camera>, ISystemMembers<RenderSettings>
 {
     public const int MaxPointLights = 4;
 
@@ -19,16 +19,7 @@ public sealed class RenderRegistry : EngineSystem
     private readonly List<RenderSettings> _settings = new();
     private long _stamp;
 
-    public static RenderRegistry For(EngineHost host)
-    {
-        var r = host.GetSystem<RenderRegistry>();
-        if (r is null)
-        {
-            r = new RenderRegistry();
-            host.AddSystem(r);
-        }
-        return r;
-    }
+    public static RenderRegistry For(EngineHost host) => host.GetOrAddSystem<RenderRegistry>();
 
     /// <summary>Active renderers in no particular order.</summary>
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
@@ -73,35 +64,29 @@ public sealed class RenderRegistry : EngineSystem
         }
     }
 
-    internal void Add(MeshRenderer r)
-    {
-        SlotList.Add(_renderers, r);
-    }
+    void ISystemMembers<MeshRenderer>.Join(MeshRenderer r) => SlotList.Add(_renderers, r);
 
-    internal void Remove(MeshRenderer r)
-    {
-        SlotList.Remove(_renderers, r);
-    }
+    void ISystemMembers<MeshRenderer>.Leave(MeshRenderer r) => SlotList.Remove(_renderers, r);
 
-    internal void Add(Light l)
+    void ISystemMembers<Light>.Join(Light l)
     {
         if (!_lights.Contains(l)) _lights.Add(l);
     }
 
-    internal void Remove(Light l) => _lights.Remove(l);
+    void ISystemMembers<Light>.Leave(Light l) => _lights.Remove(l);
 
-    internal void Add(Camera c)
+    void ISystemMembers<Camera>.Join(Camera c)
     {
         if (!_cameras.Contains(c)) _cameras.Add(c);
     }
 
-    internal void Remove(Camera c) => _cameras.Remove(c);
+    void ISystemMembers<Camera>.Leave(Camera c) => _cameras.Remove(c);
 
-    internal void Add(RenderSettings s)
+    void ISystemMembers<RenderSettings>.Join(RenderSettings s)
     {
         s.ActivationStamp = ++_stamp;
         if (!_settings.Contains(s)) _settings.Add(s);
     }
 
-    internal void Remove(RenderSettings s) => _settings.Remove(s);
+    void ISystemMembers<RenderSettings>.Leave(RenderSettings s) => _settings.Remove(s);
 }

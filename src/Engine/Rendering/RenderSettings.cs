@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Mathematics;
 using Engine.Scene;
 
@@ -43,15 +44,7 @@ public sealed class RenderSettings : Component
         clearColor = Color.Hex("#F6EBDD");
     }
 
-    protected internal override void OnActivationChanged(bool activeInHierarchy)
-    {
-        var registry = RenderRegistry.For(Host);
-        if (activeInHierarchy) registry.Add(this);
-        else registry.Remove(this);
-    }
+    protected internal override void OnActivationChanged(bool activeInHierarchy) => SystemMembership.Follow<RenderRegistry, RenderSettings>(this, activeInHierarchy);
 
-    internal override void InternalDestroy()
-    {
-        if (SceneObject.Host.GetSystem<RenderRegistry>() is { } registry) registry.Remove(this);
-    }
+    internal override void InternalDestroy() => SystemMembership.Follow<RenderRegistry, RenderSettings>(this, false);
 }

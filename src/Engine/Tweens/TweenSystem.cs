@@ -12,16 +12,9 @@ public sealed class TweenSystem : EngineSystem
     private readonly List<Tween> _added = new();
     private bool _stepping;
 
-    public static TweenSystem For(EngineHost host)
-    {
-        var s = host.GetSystem<TweenSystem>();
-        if (s is null)
-        {
-            s = new TweenSystem();
-            host.AddSystem(s);
-        }
-        return s;
-    }
+    public static TweenSystem For(EngineHost host) => host.GetOrAddSystem<TweenSystem>();
+
+    public override int Order => SystemOrder.Tweens;
 
     /// <summary>Tweens that are still alive (running, paused or waiting for their delay).</summary>
     public int Count

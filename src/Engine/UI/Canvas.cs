@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Scene;
 
 namespace Engine.UI;
@@ -73,6 +74,6 @@ public sealed class Canvas : Behaviour
         return new Vector2(canvas.X * k, ScreenSize.Y - canvas.Y * k);
     }
 
-    protected override void OnEnable() => System.Register(this);
-    protected override void OnDisable() => System.Unregister(this);
+    protected override void OnEnable() => SystemMembership.Follow<UiSystem, Canvas>(this, true);
+    protected override void OnDisable() => SystemMembership.Follow<UiSystem, Canvas>(this, false);
 }

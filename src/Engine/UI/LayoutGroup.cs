@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Scene;
 
 namespace Engine.UI;
@@ -33,8 +34,8 @@ public sealed class LayoutGroup : Behaviour
 
     private readonly List<RectTransform> _children = new();
 
-    protected override void OnEnable() => UiSystem.For(Host).Register(this);
-    protected override void OnDisable() => UiSystem.For(Host).Unregister(this);
+    protected override void OnEnable() => SystemMembership.Follow<UiSystem, LayoutGroup>(this, true);
+    protected override void OnDisable() => SystemMembership.Follow<UiSystem, LayoutGroup>(this, false);
 
     /// <summary>Lays the children out now.</summary>
     public void Apply()

@@ -14,7 +14,7 @@ namespace Engine.UI;
 /// subtrees of groups that do not block raycasts are passed through). When no UI element is hit, a press
 /// asks <see cref="WorldPicker"/> for a 3D object and sends it down, up and click the same way.
 /// </summary>
-public sealed partial class UiSystem : EngineSystem
+public sealed partial class UiSystem : EngineSystem, ISystemMembers<Canvas>, ISystemMembers<LayoutGroup>
 {
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _sorted = new();
@@ -24,19 +24,10 @@ public sealed partial class UiSystem : EngineSystem
     private int _registrations;
     private FontLibrary? _fonts;
 
-    public override int Order => 10;
+    public override int Order => SystemOrder.Ui;
 
     /// <summary>The host's UI system, added on first use.</summary>
-    public static UiSystem For(EngineHost host)
-    {
-        var ui = host.GetSystem<UiSystem>();
-        if (ui is null)
-        {
-            ui = new UiSystem();
-            host.AddSystem(ui);
-        }
-        return ui;
-    }
+    public static UiSystem For(EngineHost host) => host.GetOrAddSystem<UiSystem>();
 
     public FontLibrary Fonts => _fonts ??= new FontLibrary(FontLibrary.FindFontsFolder(Host.Options));
 
@@ -62,7 +53,7 @@ public sealed partial class UiSystem : EngineSystem
     /// <summary>Movement in screen pixels before a press turns into a drag.</summary>
     public float DragThreshold { get; set; } = 8f;
 
-    internal void Register(Canvas canvas)
+    void ISystemMembers<Canvas>.Join(Canvas canvas)
     {
         if (_canvases.Contains(canvas)) return;
         canvas.RegistrationIndex = _registrations++;
@@ -70,19 +61,19 @@ public sealed partial class UiSystem : EngineSystem
         _sortDirty = true;
     }
 
-    internal void Unregister(Canvas canvas)
+    void ISystemMembers<Canvas>.Leave(Canvas canvas)
     {
         if (_canvases.Remove(canvas)) _sortDirty = true;
     }
 
-    internal void Register(LayoutGroup group)
+    void ISystemMembers<LayoutGroup>.Join(LayoutGroup group)
     {
         if (_layouts.Contains(group)) return;
         _layouts.Add(group);
         _layoutsDirty = true;
     }
 
-    internal void Unregister(LayoutGroup group) => _layouts.Remove(group);
+    void ISystemMembers<LayoutGroup>.Leave(LayoutGroup group) => _layouts.Remove(group);
 
     /// <summary>Lays out the layout groups, deepest first, so a group that fits its content is sized before its parent places it.</summary>
     public override void AfterLateUpdate()

@@ -57,7 +57,7 @@ public class HostTests
                 Log.Warning("careful");
                 Log.Error("broken");
             }
-            Assert.Equal(new[] { "INFO No Menu Found! Shop", "WARN careful", "ERROR broken" }, File.ReadAllLines(file));
+            Assert.Equal(new[] { "INFO Random seed 12345", "INFO No Menu Found! Shop", "WARN careful", "ERROR broken" }, File.ReadAllLines(file));
         }
         finally
         {

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Scene;
 using Engine.UI;
 
@@ -15,7 +16,6 @@ public sealed class HoldButton : Behaviour, IPointerDownHandler, IPointerUpHandl
     /// <summary>The virtual button of the input map to hold.</summary>
     public string button = InputMap.Sprint;
 
-    private InputSystem? _input;
     private bool _tapPending;
     private long _fedFrame = -1;
 
@@ -24,15 +24,11 @@ public sealed class HoldButton : Behaviour, IPointerDownHandler, IPointerUpHandl
     /// <summary>True in a frame whose input state includes this control's press.</summary>
     public bool FedThisFrame => _fedFrame == Host.Time.FrameCount;
 
-    protected override void OnEnable()
-    {
-        _input = InputSystem.For(Host);
-        _input.AddSource(this);
-    }
+    protected override void OnEnable() => SystemMembership.Follow<InputSystem, HoldButton>(this, true);
 
     protected override void OnDisable()
     {
-        _input?.RemoveSource(this);
+        SystemMembership.Follow<InputSystem, HoldButton>(this, false);
         IsHeld = _tapPending = false;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Scene;
 using Engine.UI;
 
@@ -26,21 +27,16 @@ public sealed class Touchpad : Behaviour, IPointerDownHandler, IDragHandler, IPo
     public string horizontalAxis = InputMap.MouseX;
     public string verticalAxis = InputMap.MouseY;
 
-    private InputSystem? _input;
     private Vector2 _pending;
     private bool _moved;
 
     public bool IsDragging { get; private set; }
 
-    protected override void OnEnable()
-    {
-        _input = InputSystem.For(Host);
-        _input.AddSource(this);
-    }
+    protected override void OnEnable() => SystemMembership.Follow<InputSystem, Touchpad>(this, true);
 
     protected override void OnDisable()
     {
-        _input?.RemoveSource(this);
+        SystemMembership.Follow<InputSystem, Touchpad>(this, false);
         IsDragging = false;
         _pending = Vector2.Zero;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Scene;
 using Engine.UI;
 
@@ -38,7 +39,6 @@ public sealed class VirtualJoystick : Behaviour, IPointerDownHandler, IDragHandl
     /// <summary>A tap off the base that does not move presses the 3D object under it.</summary>
     public bool passTapsToWorld = true;
 
-    private InputSystem? _input;
     private bool _pressed, _onBase, _moved;
     private Vector2 _baseRest, _knobRest;
     private bool _restKnown;
@@ -55,15 +55,11 @@ public sealed class VirtualJoystick : Behaviour, IPointerDownHandler, IDragHandl
 
     private RectTransform? Knob => knob ??= BaseRect?.Transform.Find("Knob")?.SceneObject.GetComponent<RectTransform>();
 
-    protected override void OnEnable()
-    {
-        _input = InputSystem.For(Host);
-        _input.AddSource(this);
-    }
+    protected override void OnEnable() => SystemMembership.Follow<InputSystem, VirtualJoystick>(this, true);
 
     protected override void OnDisable()
     {
-        _input?.RemoveSource(this);
+        SystemMembership.Follow<InputSystem, VirtualJoystick>(this, false);
         Release();
     }
 

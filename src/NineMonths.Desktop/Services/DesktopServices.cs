@@ -1,0 +1,19 @@
+using Engine.Hosting;
+using NineMonths.Platform;
+
+namespace NineMonths.Desktop.Services;
+
+/// <summary>The desktop's platform services, put in a host's slots. Services without a desktop form yet stay empty.</summary>
+public static class DesktopServices
+{
+    public static void Install(EngineHost host)
+    {
+        host.Services.Set<IUrlOpener>(new DesktopUrlOpener(host.Log));
+        host.Services.Set<IHttpService>(new DesktopHttpService());
+        if (host.Options.DataDir is { } dir)
+        {
+            var time = host.Time;
+            host.Services.Set<IAnalyticsSink>(new JsonLinesAnalyticsSink(Path.Combine(dir, JsonLinesAnalyticsSink.FileName), () => time.UnscaledTimeAsDouble, host.Log));
+        }
+    }
+}

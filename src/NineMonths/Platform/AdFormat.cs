@@ -1,0 +1,9 @@
+namespace NineMonths.Platform;
+
+public enum AdFormat
+{
+    Banner,
+    Interstitial,
+    Rewarded,
+    AppOpen,
+}

@@ -1,0 +1,14 @@
+namespace NineMonths.Platform;
+
+public enum AdNoticeKind
+{
+    Loaded,
+    LoadFailed,
+    Impression,
+    Click,
+    Opened,
+    Closed,
+    ShowFailed,
+    Paid,
+    Rewarded,
+}

@@ -1,0 +1,10 @@
+namespace NineMonths.Platform;
+
+/// <summary>Where a banner sits on the screen.</summary>
+public enum AdPosition
+{
+    Top,
+    Bottom,
+    TopLeft,
+    BottomLeft,
+}

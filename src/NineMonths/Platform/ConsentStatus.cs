@@ -1,0 +1,9 @@
+namespace NineMonths.Platform;
+
+public enum ConsentStatus
+{
+    Unknown,
+    NotRequired,
+    Required,
+    Obtained,
+}

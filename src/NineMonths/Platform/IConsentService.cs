@@ -1,0 +1,19 @@
+namespace NineMonths.Platform;
+
+/// <summary>
+/// Asks for the player's consent to personalised ads: refresh what is known, then load and show the form when
+/// one is needed. Each callback comes on the main thread with an error text, or null on success.
+/// </summary>
+public interface IConsentService
+{
+    ConsentStatus Status { get; }
+
+    bool IsFormAvailable { get; }
+
+    void RequestUpdate(ConsentRequest request, Action<string?> done);
+
+    void LoadForm(Action<string?> done);
+
+    /// <summary>Shows the loaded form; <paramref name="dismissed"/> is called when the player closed it.</summary>
+    void ShowForm(Action<string?> dismissed);
+}

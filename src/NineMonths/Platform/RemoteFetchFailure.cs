@@ -1,0 +1,9 @@
+namespace NineMonths.Platform;
+
+public enum RemoteFetchFailure
+{
+    None,
+    Throttled,
+    Error,
+    Other,
+}

@@ -1,0 +1,9 @@
+namespace NineMonths.Platform;
+
+/// <summary>How the fetch call itself ended.</summary>
+public enum RemoteFetchOutcome
+{
+    Completed,
+    Cancelled,
+    Faulted,
+}

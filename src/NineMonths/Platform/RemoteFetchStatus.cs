@@ -1,0 +1,8 @@
+namespace NineMonths.Platform;
+
+public enum RemoteFetchStatus
+{
+    Success,
+    Failure,
+    Pending,
+}
