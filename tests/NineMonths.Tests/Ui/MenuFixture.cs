@@ -23,12 +23,14 @@ internal sealed class MenuFixture : IDisposable
     public SceneObject Exit = null!, Back = null!, Pause = null!, Settings = null!, Heading = null!;
 
     /// <param name="loadingBehaviour">Put the loading behaviour on the "Loading" menu, so showing it changes scene.</param>
-    public MenuFixture(bool loadingBehaviour = false)
+    /// <param name="contentRoot">Content folder for the resources the scenes load (null: the shipped one).</param>
+    /// <param name="home">Builds the Home scene instead of a bare registry.</param>
+    public MenuFixture(bool loadingBehaviour = false, string? contentRoot = null, Action<EngineHost>? home = null)
     {
-        Host = GameHost.Create();
+        Host = GameHost.Create(o => { if (contentRoot is not null) o.ContentRoot = contentRoot; });
         Host.Scenes.Add("MySplash", _ => BuildSharedUi(loadingBehaviour));
         Host.Scenes.Add("MainMenu", _ => Registry<MenusManager>("MenuCanvas", MenuSceneMenus, (m, list) => m.allMenus = list));
-        Host.Scenes.Add("Home", _ => Registry<GamePlayUIManager>("GameplayCanvas", GameplayMenus, (m, list) => m.allMenus = list));
+        Host.Scenes.Add("Home", home ?? (_ => Registry<GamePlayUIManager>("GameplayCanvas", GameplayMenus, (m, list) => m.allMenus = list)));
         Host.Scenes.Add("Hospital", _ => Registry<GamePlayUIManager>("GameplayCanvas", GameplayMenus, (m, list) => m.allMenus = list));
         Host.Scenes.Add("City");
         Host.Scenes.Add("Market");
@@ -56,16 +58,17 @@ internal sealed class MenuFixture : IDisposable
         root.SetActive(true);
     }
 
-    private static void Registry<T>(string name, string[] names, Action<T, AllMenus[]> assign) where T : Behaviour, new()
+    public static T Registry<T>(string name, string[] names, Action<T, AllMenus[]> assign) where T : Behaviour, new()
     {
         var root = new SceneObject(name);
         root.SetActive(false);
         var holder = root.AddComponent<T>();
         assign(holder, Menus(root, names));
         root.SetActive(true);
+        return holder;
     }
 
-    private static AllMenus[] Menus(SceneObject parent, string[] names)
+    public static AllMenus[] Menus(SceneObject parent, string[] names)
     {
         var list = new AllMenus[names.Length];
         for (int i = 0; i < names.Length; i++)
