@@ -31,6 +31,16 @@ public partial class LevelBasedParams
 
     public void SetStretcherIk() => Player?.SetStretcherIk();
 
+    /// <summary>Changes the dress behind a short fade: stored now, shown half a second later.</summary>
+    public void InvokePlayerDressChanging(int dressNo)
+    {
+        Ui.ImageFader.Instance?.FadeInOut(1f);
+        Minigames.DressUp.DressUp.SetDressIndex(dressNo);
+        Invoke(nameof(ChangePlayerDress), 0.5f);
+    }
+
+    public void ChangePlayerDress() => Player?.dressUp?.SetDress();
+
     /// <summary>
     /// Places the dress points (first three children A, B, C) for the chosen dress: 3 hides A; 5 hides C and
     /// moves B onto C; 6 hides B; any other dress leaves them as the asset has them.

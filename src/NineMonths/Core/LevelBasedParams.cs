@@ -118,6 +118,13 @@ public partial class LevelBasedParams : Behaviour
 
     public void EnableActionBtn(bool flag) => HudControls?.EnableActionBtn(flag);
 
+    /// <summary>Switches the scene's playground to "soccer" or basketball.</summary>
+    public void SetPlayGround(string groundType) => Objects.FindObjectOfType<PlayGround>()?.SetGround(groundType);
+
+    public void RegisterCar() => Manager?.StartCarEngine();
+
+    public void CarReachedAtDestination() => Manager?.CarReachedAtDestination();
+
     /// <summary>Shows the tutorial unless it was finished once.</summary>
     public void ShowTutorial(SceneObject tutorial)
     {

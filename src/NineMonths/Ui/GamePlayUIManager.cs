@@ -90,6 +90,7 @@ public class GamePlayUIManager : Behaviour
         SharedUI.Instance?.SetLastMenu();
         SharedUI.Instance?.SwitchMenu(PlayerPrefsHandler.Pause);
         gpm.SetGameToPlay(1);
+        gpm.AllowDriving(false);
     }
 
     /// <summary>Asks the player to pay <paramref name="payment"/> coins at a counter.</summary>

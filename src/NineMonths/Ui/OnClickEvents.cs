@@ -7,9 +7,9 @@ namespace NineMonths.Ui;
 
 /// <summary>
 /// A named button: <see cref="buttonName"/> picks what the control does when the pointer is released over
-/// it. The click sound plays first, whatever the name.
+/// it. The click sound plays first, whatever the name. The car pedal ("CarRace") speeds up while held.
 /// </summary>
-public class OnClickEvents : Behaviour, IPointerClickHandler
+public class OnClickEvents : Behaviour, IPointerClickHandler, IPointerDownHandler, IPointerUpHandler
 {
     public string buttonName = "";
 
@@ -22,6 +22,17 @@ public class OnClickEvents : Behaviour, IPointerClickHandler
     }
 
     public void OnPointerClick(PointerEventData data) => Click();
+
+    public void OnPointerDown(PointerEventData data)
+    {
+        if (buttonName == "CarRace") GamePlayManager.Instance?.CarRace();
+    }
+
+    // The pedal brakes on release wherever the pointer is, so a finger sliding off it cannot leave the car racing.
+    public void OnPointerUp(PointerEventData data)
+    {
+        if (buttonName == "CarRace") GamePlayManager.Instance?.CarBrake();
+    }
 
     /// <summary>The action of the button's name (also what a level event may call).</summary>
     public void Click()

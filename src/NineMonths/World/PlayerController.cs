@@ -17,6 +17,9 @@ public class PlayerController : Behaviour
     public const float Speed = 0.5f;
 
     public ThirdPersonController? tpsController;
+
+    /// <summary>The avatar's wardrobe; may be absent.</summary>
+    public Minigames.DressUp.DressUp? dressUp;
     public Transform? dressIk, mugIk, stretcherLeftIk, stretcherRightIk;
     public IKPoints ikPoints = new();
     public bool ikActive;
@@ -32,7 +35,11 @@ public class PlayerController : Behaviour
     public bool IsMovementStopped => _stopMovement;
     public bool IsAnimating => _animateFlag;
 
-    protected override void Awake() => tpsController ??= GetComponent<ThirdPersonController>();
+    protected override void Awake()
+    {
+        tpsController ??= GetComponent<ThirdPersonController>();
+        dressUp ??= GetComponentInChildren<Minigames.DressUp.DressUp>(includeInactive: true);
+    }
 
     protected override void Update()
     {
@@ -112,7 +119,11 @@ public class PlayerController : Behaviour
         }
     }
 
-    public void SetPregnancy(float weight) => PlayerPrefsHandler.PlayerPregnancyWeight = weight;
+    public void SetPregnancy(float weight)
+    {
+        if (dressUp is not null) dressUp.SetPregnancy(weight);
+        else PlayerPrefsHandler.PlayerPregnancyWeight = weight;
+    }
 
     public void SetDressIk() => ReachWithLeftHand(dressIk);
 

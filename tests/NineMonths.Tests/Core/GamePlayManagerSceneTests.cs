@@ -240,4 +240,43 @@ public sealed class GamePlayManagerSceneTests
         host.RunFor(0.55f);
         Assert.Equal("T1", f.TaskText);
     }
+
+    [Fact]
+    public void Starting_the_car_hands_the_controls_to_the_pedal_even_without_a_race()
+    {
+        using var f = Started();
+        f.Hud.carRaceBtn!.SetActive(false);
+
+        f.Manager.currentLevel!.RegisterCar();
+        f.Manager.CarRace();
+        f.Manager.AllowDriving(false);
+
+        Assert.False(f.Manager.currentPlayer!.SceneObject.ActiveSelf);
+        Assert.False(f.Manager.playerCamera!.SceneObject.ActiveSelf);
+        Assert.True(f.Hud.carRaceBtn.ActiveSelf);
+        Assert.False(f.Hud.actionBtn!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Handing_control_back_brings_player_rig_hud_and_movement_back()
+    {
+        using var f = Started();
+        var host = f.Menus.Host;
+        f.Manager.currentLevel!.StopMovement(true);
+        f.Manager.currentLevel.DisableHumanPlayer(0.5f);
+        host.RunFor(0.45f);
+        Assert.True(f.Manager.currentPlayer!.SceneObject.ActiveSelf);
+        host.RunFor(0.1f);
+        Assert.False(f.Manager.currentPlayer.SceneObject.ActiveSelf);
+        Assert.False(f.Menus.Shown("HUD"));
+        Assert.False(f.Manager.playerCamera!.SceneObject.ActiveSelf);
+
+        f.Manager.currentLevel.EnablePlayer();
+
+        Assert.True(f.Manager.currentPlayer.SceneObject.ActiveSelf);
+        Assert.True(f.Manager.playerCamera.SceneObject.ActiveSelf);
+        Assert.True(f.Menus.Shown("HUD"));
+        Assert.True(f.Hud.currentTaskUI!.ActiveSelf);
+        Assert.False(f.Manager.currentPlayer.IsMovementStopped);
+    }
 }
