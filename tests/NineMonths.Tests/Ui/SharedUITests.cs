@@ -196,4 +196,55 @@ public sealed class SharedUITests : IDisposable
         Assert.True(_f.Shown("LevelSelection"));
         Assert.NotNull(ads);
     }
+
+    [Theory]
+    [InlineData("Play", "LevelSelection", null)]
+    [InlineData("Chapter 1", "LevelSelection", null)]
+    [InlineData("Store", "MainMenuStore", null)]
+    [InlineData("Setting", "MainMenu", "Setting")]
+    [InlineData("Exit", "MainMenu", null)]
+    [InlineData("ComingSoon", "MainMenu", "ComingSoon")]
+    [InlineData("noMoreCoinsOk", "MainMenu", "MainMenuStore")]
+    [InlineData("Nothing", "MainMenu", null)]
+    public void Named_buttons_open_their_menu_or_pop_up(string buttonName, string menu, string? popup)
+    {
+        _f.Open(1);
+        PlayerPrefsHandler.CurrentMode = 2;
+        var button = new SceneObject("Button");
+        var click = button.AddComponent<OnClickEvents>();
+        click.buttonName = buttonName;
+
+        click.Click();
+
+        Assert.True(_f.Shown(menu));
+        foreach (var name in MenuFixture.SubMenus)
+            Assert.Equal(name == popup, _f.Ui.GetActiveSubMenu(name));
+        Assert.Equal(buttonName == "Chapter 1" ? 0 : 2, PlayerPrefsHandler.CurrentMode);
+    }
+
+    [Fact]
+    public void The_store_buttons_open_pages_by_address_only_when_one_is_set()
+    {
+        var opened = new List<string>();
+        _f.Host.Application.UrlOpener = url => { opened.Add(url); return true; };
+        _f.Host.Application.Identifier = "com.example.game";
+        _f.Ui.moreGamesLink = "https://example.com/more";
+        foreach (var name in new[] { "RateUs", "MoreGames", "PrivacyPolicy" })
+        {
+            var click = new SceneObject(name).AddComponent<OnClickEvents>();
+            click.buttonName = name;
+            click.Click();
+        }
+        Assert.Equal(["market://details?id=com.example.game", "https://example.com/more"], opened);
+    }
+
+    [Fact]
+    public void After_a_tried_level_the_menu_scene_opens_on_level_selection_and_forgets_the_trial()
+    {
+        var gm = new SceneObject("GameManager").AddComponent<GameManager>();
+        gm.levelTry = true;
+        _f.Open(1);
+        Assert.True(_f.Shown("LevelSelection"));
+        Assert.False(gm.levelTry);
+    }
 }
