@@ -96,13 +96,14 @@ public partial class GamePlayManager : Behaviour
     {
         string modeName = GameManager.Instance?.GetCurrentModeName() ?? GameManager.UnknownModeName;
         string path = LevelPath(modeName, Host.Scenes.ActiveSceneName, PlayerPrefsHandler.CurrentLevel);
-        var levelAsset = Resources.Load<Prefab>(path);
-        var level = levelAsset?.Root.GetComponent<LevelBasedParams>() is null ? null : levelAsset.Instantiate().GetComponent<LevelBasedParams>();
-        if (level is null)
+        // A missing asset is logged by the loader; there is no level to fall back on.
+        if (Resources.Load<Prefab>(path) is not { } levelAsset) return;
+        if (levelAsset.Root.GetComponent<LevelBasedParams>() is null)
         {
             Log.Error($"Level asset '{path}' has no LevelBasedParams");
             return;
         }
+        var level = levelAsset.Instantiate().GetComponent<LevelBasedParams>()!;
         currentLevel = level;
         level.SetGamePlayManager();
         level.SceneObject.SetActive(true);
