@@ -55,11 +55,14 @@ public class GamePlayUIManager : Behaviour
     {
         var data = SharedUI.Instance?.levelsData ?? GameManager.Instance?.LevelsData;
         var level = data?.GetLevel(PlayerPrefsHandler.CurrentMode, PlayerPrefsHandler.CurrentLevel);
-        StartRoutine(SetObjectiveText(level?.levelObjective ?? ""));
+        SetObjectiveText(level?.levelObjective ?? "");
     }
 
+    /// <summary>Opens the objectives screen and types <paramref name="msg"/> into it, a character every 0.03 s.</summary>
+    public void SetObjectiveText(string msg) => StartRoutine(TypeObjective(msg));
+
     // The text is appended to, never cleared: the screen is typed once per scene.
-    public IEnumerator SetObjectiveText(string msg)
+    private IEnumerator TypeObjective(string msg)
     {
         SharedUI.Instance?.SwitchMenu(PlayerPrefsHandler.ObjectivesScreen);
         foreach (char c in msg)

@@ -50,13 +50,15 @@ public class PlayerController : Behaviour
 
     public void StopMovement(bool value) => _stopMovement = value;
 
-    public void SetPositionToAnimate(Transform reference) => StartRoutine(MoveTo(reference));
+    public void SetPositionToAnimate(Transform reference) => MoveTo(reference);
 
     /// <summary>
     /// Eases the player onto <paramref name="reference"/> over <see cref="Speed"/> seconds; the last step lands
     /// exactly. Moves started together share one fraction and end together.
     /// </summary>
-    public IEnumerator MoveTo(Transform reference)
+    public void MoveTo(Transform reference) => StartRoutine(MoveToRoutine(reference));
+
+    private IEnumerator MoveToRoutine(Transform reference)
     {
         var required = reference.Rotation;
         while (_fraction < 1f)
