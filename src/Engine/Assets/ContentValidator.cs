@@ -23,7 +23,7 @@ public static class ContentValidator
             Add(new ContentError(contentRoot, 0, 0, "the content folder does not exist"));
             return errors;
         }
-        var manager = new ResourceManager(host, root);
+        var manager = new ResourceManager(host, root) { Checking = true };
         var previous = EngineHost.Current;
         host.MakeCurrent();
         var templates = host.World.TemplateScene.Roots;
@@ -84,7 +84,11 @@ public static class ContentValidator
             foreach (var file in Sorted(Directory.EnumerateFiles(dir, "*" + loader.Extension, SearchOption.AllDirectories)))
             {
                 string key = Path.GetRelativePath(dir, file).Replace('\\', '/')[..^loader.Extension.Length];
-                Guard(add, Relative(root, file), () => manager.LoadFile(loader, key));
+                Guard(add, Relative(root, file), () =>
+                {
+                    if (manager.LoadFile(loader, key) is DataAsset data)
+                        foreach (var p in data.Problems) add(p);
+                });
             }
         }
     }

@@ -33,6 +33,10 @@ internal static class DataAssetLoader
         TypeBinder.For(type).Bind(asset, file.Root, ctx, reserved: Reserved);
         try { asset.OnLoaded(); }
         catch (FormatException e) { throw ctx.Error(typeNode, $"{type.Name}: {e.Message}", e); }
+        asset.FillProblemFiles(request.File);
+        // The content check reports these itself; in play each goes to the log once, when the asset is read.
+        if (!manager.Checking)
+            foreach (var p in asset.Problems) manager.Host.Log.Write(Diagnostics.LogLevel.Error, p.ToString());
         return asset;
     }
 }

@@ -24,6 +24,9 @@ public sealed class ResourceManager
 
     public EngineHost Host { get; }
 
+    /// <summary>Set by the content check: problems of single entries are gathered instead of logged.</summary>
+    internal bool Checking { get; init; }
+
     /// <summary>The content folder, or null when none was found.</summary>
     public string? ContentRoot { get; }
 

@@ -258,6 +258,7 @@ internal static class ValueReaders
             if (current is not null && current.GetType() == t) new CloneMap().CopyFields(current, target);
         }
         TypeBinder.For(t).Bind(target, map, ctx);
+        if (target is ISourceLocated located) located.Location = new SourceLocation(ctx.File, Yaml.Line(node), Yaml.Column(node));
         return target;
     };
 }

@@ -34,6 +34,7 @@ public class GameManager : Behaviour
     protected override void Awake()
     {
         Time.TargetFrameRate = 60;
+        Services.GameAnalyticsReporter.Initialize();
         Instance = this;
         Objects.DontDestroyOnLoad(SceneObject);
         // An interrupted scene change must not carry over into this run.
@@ -47,31 +48,51 @@ public class GameManager : Behaviour
         if (Instance == this) Instance = null;
     }
 
+    /// <summary>The levels data the menu system holds, else this manager's own.</summary>
+    public MissionObjectives? LevelsData => Ui.SharedUI.Instance?.levelsData ?? levelsData;
+
     public string GetCurrentModeName()
     {
         int m = PlayerPrefsHandler.CurrentMode;
-        var modes = levelsData?.modes;
-        return m is >= 0 and < PlayerPrefsHandler.TotalModes && modes is not null && m < modes.Length && modes[m] is { } mode
-            ? mode.modeName
-            : UnknownModeName;
+        return m is >= 0 and < PlayerPrefsHandler.TotalModes ? LevelsData?.GetModeName(m) ?? UnknownModeName : UnknownModeName;
     }
 
     public int GetTotalLevels() => PlayerPrefsHandler.CurrentMode == 2 ? PlayerPrefsHandler.Mode2TotalLevels : PlayerPrefsHandler.Mode0TotalLevels;
 
-    public int GetTotalUnlockedLevels() => PlayerPrefsHandler.CurrentMode switch
-    {
-        2 => PlayerPrefsHandler.Mode2UnlockLevel,
-        1 => PlayerPrefsHandler.Mode1UnlockLevel,
-        _ => PlayerPrefsHandler.Mode0UnlockLevel,
-    };
+    public int GetTotalUnlockedLevels() => UnlockedLevels(PlayerPrefsHandler.CurrentMode is 1 or 2 ? PlayerPrefsHandler.CurrentMode : 0);
 
+    /// <summary>
+    /// Raises the current mode's unlocked count to <paramref name="value"/>. A count never goes down and never
+    /// passes the mode's size, so a stray caller cannot lock levels the player has opened.
+    /// </summary>
     public void SetTotalUnlockedLevels(int value)
     {
-        switch (PlayerPrefsHandler.CurrentMode)
+        int mode = PlayerPrefsHandler.CurrentMode;
+        if (mode is < 0 or >= PlayerPrefsHandler.TotalModes) return;
+        int count = Math.Max(UnlockedLevels(mode), Math.Min(value, SizeOf(mode)));
+        switch (mode)
         {
-            case 0: PlayerPrefsHandler.Mode0UnlockLevel = value; break;
-            case 1: PlayerPrefsHandler.Mode1UnlockLevel = value; break;
-            case 2: PlayerPrefsHandler.Mode2UnlockLevel = value; break;
+            case 0: PlayerPrefsHandler.Mode0UnlockLevel = count; break;
+            case 1: PlayerPrefsHandler.Mode1UnlockLevel = count; break;
+            case 2: PlayerPrefsHandler.Mode2UnlockLevel = count; break;
         }
+    }
+
+    /// <summary>Levels of a mode (10, 10, 9).</summary>
+    public static int SizeOf(int mode) => mode == 2 ? PlayerPrefsHandler.Mode2TotalLevels : mode == 1 ? PlayerPrefsHandler.Mode1TotalLevels : PlayerPrefsHandler.Mode0TotalLevels;
+
+    /// <summary>
+    /// The stored unlocked count of a mode, read within 1..size: a store edited by hand (0, -3, 99) opens the
+    /// first level and no more than the mode has.
+    /// </summary>
+    public static int UnlockedLevels(int mode)
+    {
+        int stored = mode switch
+        {
+            2 => PlayerPrefsHandler.Mode2UnlockLevel,
+            1 => PlayerPrefsHandler.Mode1UnlockLevel,
+            _ => PlayerPrefsHandler.Mode0UnlockLevel,
+        };
+        return Math.Clamp(stored, 1, SizeOf(mode));
     }
 }

@@ -47,8 +47,14 @@ public static partial class PlayerPrefsHandler
     public static int VideoPack2CounterGpStore { get => Prefs.GetInt(videoPack2Counter_GPStore, 0); set => Prefs.SetInt(videoPack2Counter_GPStore, value); }
     public static int VideoPack3CounterGpStore { get => Prefs.GetInt(videoPack3Counter_GPStore, 0); set => Prefs.SetInt(videoPack3Counter_GPStore, value); }
 
-    /// <summary>Assigning n unlocks mode n ("mode" + n). Mode 0 is always playable and has no flag.</summary>
-    public static int UnlockMode { set => Prefs.SetInt(ModeKeys.For(value), 1); }
+    /// <summary>Assigning n unlocks mode n ("mode" + n). Mode 0 is always playable and has no flag, so 0 (or less) writes nothing.</summary>
+    public static int UnlockMode
+    {
+        set
+        {
+            if (value > 0) Prefs.SetInt(ModeKeys.For(value), 1);
+        }
+    }
 
     /// <summary>Assigning n marks character n as owned ("currentPlayerNo" + n).</summary>
     public static int UnlockPlayer { set => Prefs.SetInt(PlayerKeys.For(value), 1); }

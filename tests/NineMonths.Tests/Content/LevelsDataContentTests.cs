@@ -36,13 +36,50 @@ public sealed class LevelsDataContentTests
     }
 
     [Fact]
-    public void A_level_in_a_scene_that_is_not_a_gameplay_scene_is_rejected()
+    public void A_bad_entry_is_reported_at_its_own_line_and_the_good_ones_stay()
     {
-        var data = new MissionObjectives
+        string root = Path.Combine(Path.GetTempPath(), "nm-levels-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "Resources", "Data"));
+        File.WriteAllText(Path.Combine(root, "Resources", "Data", "MissionObjectives.asset.yaml"), """
+            format: 1
+            type: MissionObjectives
+            modes:
+              - modeName: EarlyDays
+                levels:
+                  - { levelSceneName: Home, levelObjective: a }
+                  - { levelSceneName: Kitchen, levelObjective: b }
+                  - { levelSceneName: City, levelObjective: c }
+              - modeName: ""
+                levels: []
+              - modeName: BabyArrives
+            """);
+        try
         {
-            modes = [new() { modeName = "EarlyDays", levels = [new() { levelSceneName = "MainMenu", levelObjective = "x" }] }],
-        };
-        var e = Assert.Throws<FormatException>(data.OnLoaded);
-        Assert.Contains("MainMenu", e.Message);
+            using var host = GameHost.Create(o => o.ContentRoot = root);
+            var data = ResourceManager.For(host).LoadOrThrow<MissionObjectives>(GameManager.LevelsDataPath);
+
+            Assert.Equal("EarlyDays", data.GetModeName(0));
+            Assert.Null(data.GetModeName(1));
+            Assert.Equal("BabyArrives", data.GetModeName(2));
+            Assert.Equal("Home", data.GetLevel(0, 0)!.levelSceneName);
+            Assert.Null(data.GetLevel(0, 1));
+            Assert.Equal("City", data.GetLevel(0, 2)!.levelSceneName);
+            Assert.Equal(
+                ["Resources/Data/MissionObjectives.asset.yaml:7:9: level 1 of mode 0: levelSceneName 'Kitchen' is not a gameplay scene",
+                 "Resources/Data/MissionObjectives.asset.yaml:9:5: mode 1 has no modeName"],
+                data.Problems.Select(p => p.ToString()));
+            Assert.True(host.Log.TailContains("MissionObjectives.asset.yaml:7:9: level 1 of mode 0"));
+
+            // The content check still fails on them, one error per entry.
+            var errors = ContentValidator.Validate(host, root);
+            Assert.Equal(2, errors.Count);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
     }
+
+    [Fact]
+    public void The_shipped_levels_data_has_no_bad_entries() => Assert.Empty(Load().Problems);
 }
