@@ -18,6 +18,7 @@ public class SoundController : Behaviour
     public AudioClip? btnClickSound;
     public AudioClip? mainMenuBackgroundMusic;
     public AudioClip? gamePlayBackgroundMusic;
+    public AudioClip? pickUpSound;
 
     /// <summary>The effects channel.</summary>
     public AudioSource? soundAudioSource;
@@ -52,6 +53,16 @@ public class SoundController : Behaviour
     {
         if (!SoundOn || soundAudioSource is null) return;
         soundAudioSource.clip = btnClickSound;
+        soundAudioSource.Play();
+    }
+
+    public void PlayPickUpSound() => PlayEffect(pickUpSound);
+
+    // Effects other than the click do not cut each other off: a busy channel replays the clip it holds.
+    private void PlayEffect(AudioClip? clip)
+    {
+        if (!SoundOn || soundAudioSource is null) return;
+        if (!soundAudioSource.IsPlaying) soundAudioSource.clip = clip;
         soundAudioSource.Play();
     }
 
