@@ -29,6 +29,7 @@ public class TalkingPerson : Behaviour
     private DialoguesPanel? _dialoguesPanel;
     private readonly List<Vector3> _targetDirections = new();
     private Action? _next;
+    private Routine? _turning;
 
     public int CurrentDialogueIndex => _currentDialogueIndex;
 
@@ -46,7 +47,7 @@ public class TalkingPerson : Behaviour
             return;
         }
         if (participants.Length > 0 && GamePlayManager.Instance?.currentPlayer is { IsDestroyed: false } player)
-            StartRoutine(TurnParticipants(player.Transform.Position));
+            TurnToward(player.Transform.Position);
         SetDialogue();
         SharedUI.Instance?.SwitchMenu(PlayerPrefsHandler.DialoguesPanel);
         // The typewriter starts by itself only the first time the panel is shown; later talks type their opening line here.
@@ -56,7 +57,14 @@ public class TalkingPerson : Behaviour
     /// <summary>Turns the participants toward <paramref name="talker"/>.</summary>
     public void Distract(Transform talker)
     {
-        if (talker is not null) StartRoutine(TurnParticipants(talker.Position));
+        if (talker is not null) TurnToward(talker.Position);
+    }
+
+    // One turn at a time: the newest target wins, and the turning speed stays the same however often they turn.
+    private void TurnToward(Vector3 target)
+    {
+        StopRoutine(_turning);
+        _turning = StartRoutine(TurnParticipants(target));
     }
 
     /// <summary>Puts the current line and picture on the panel and makes the next button step on.</summary>
@@ -89,7 +97,6 @@ public class TalkingPerson : Behaviour
         onTalkingEnd.Invoke();
     }
 
-    // Every running turn follows the newest directions, so a later talk or distraction wins.
     private IEnumerator TurnParticipants(Vector3 target)
     {
         yield return Wait.Seconds(TurnDelay);
