@@ -1,4 +1,6 @@
+using Engine.Assets;
 using Engine.Scene;
+using Engine.UI;
 using NineMonths.Core;
 using NineMonths.Services;
 using NineMonths.Tests.Ui;
@@ -51,5 +53,19 @@ public sealed class CutSceneTests : IDisposable
         PlayerPrefsHandler.CurrentLevel = 0;
         ending.Restart();
         Assert.Equal(3, _f.Ui.GetNextSceneIndex());
+    }
+
+    [Fact]
+    public void The_shipped_ending_scene_is_what_the_level_shows_after_the_last_level_and_its_home_button_goes_home()
+    {
+        _f.Open(2);
+        var gpm = new SceneObject("GamePlayManager").AddComponent<GamePlayManager>();
+        gpm.Enabled = false;
+        gpm.ShowGameEndCutScene();
+        _f.Host.Step();
+        var ending = Objects.FindObjectOfType<GameEndingCutScene>()!;
+        ending.SceneObject.Find("EndingCanvas/Card/HomeBtn")!.GetComponent<Button>()!.onClick.Invoke();
+        Assert.Equal(1, _f.Ui.GetNextSceneIndex());
+        Assert.True(_f.Shown("Loading"));
     }
 }
