@@ -136,4 +136,21 @@ public sealed class PickupTests : IDisposable
         _rig.Level.PickableItemCurveMovement(new SceneObject("Table").Transform);
         Assert.Same(_rig.RightHand, item.Transform.Parent);
     }
+
+    [Fact]
+    public void The_flight_turns_each_euler_angle_on_its_own_so_350_to_10_degrees_goes_the_long_way()
+    {
+        var plate = new SceneObject("Plate");
+        plate.Transform.EulerAngles = new Vector3(0f, 350f, 0f);
+        var curve = plate.AddComponent<CurveMovement>();
+        curve.isRotation = true;
+        var shelf = new SceneObject("Shelf");
+        shelf.Transform.EulerAngles = new Vector3(0f, 10f, 0f);
+        curve.SetTarget(shelf.Transform);
+        curve.Move(0f);
+        _rig.Host.RunFor(0.25f);
+        Assert.InRange(plate.Transform.EulerAngles.Y, 150f, 210f);
+        _rig.Host.RunFor(0.3f);
+        Assert.Equal(10f, plate.Transform.EulerAngles.Y, 2);
+    }
 }
