@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Assets;
 using Engine.Physics;
 using Engine.Scene;
 using NineMonths.World;
@@ -88,5 +89,32 @@ public sealed class FollowAITests : IDisposable
         dog.AllowMovement(true);
         _rig.Host.RunFor(2.5f);
         Assert.InRange(dog.Transform.Position.Z, 10.9f, 11.1f);
+    }
+
+    [Fact]
+    public void The_shipped_puppy_is_created_under_an_empty_follower_runs_while_away_and_settles_into_idle_on_arrival()
+    {
+        _rig.Player.Transform.Position = new Vector3(0f, 0f, 4f);
+        var dog = new SceneObject("Biscuit") { Tag = "Pet", Layer = 9 };
+        dog.SetActive(false);
+        dog.AddComponent<CharacterController>();
+        var follower = dog.AddComponent<FollowAI>();
+        follower.prefab = Resources.Load<Prefab>("Players/Followers/Biscuit_Follower")!.Root;
+        dog.SetActive(true);
+        _rig.Host.Step(10);
+
+        var model = dog.Transform.GetChild(0).SceneObject;
+        var animator = model.GetComponent<Engine.Animation.Animator>()!;
+        Assert.Equal(("Pet", 9), (model.Tag, model.Layer));
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Run") || animator.GetNextAnimatorStateInfo(0).IsName("Run"));
+
+        _rig.Host.RunFor(2f);
+        Assert.True(follower.IsTargetCloseEnough());
+        for (int f = 0; f < 30; f++)
+        {
+            _rig.Host.Step();
+            var state = animator.GetCurrentAnimatorStateInfo(0);
+            Assert.True(state.IsName("Idle") && !animator.IsInTransition(0), $"frame {f}: {state}");
+        }
     }
 }

@@ -33,4 +33,24 @@ public sealed class ReadyPlayerTests
         Assert.Equal(Vector3.Zero, mug.Transform.LocalPosition);
         Assert.False(player.leftPickBox.ActiveSelf);
     }
+
+    [Fact]
+    public void The_left_hand_of_the_shipped_player_reaches_the_mug_grip_and_lets_go_after_the_wait()
+    {
+        using var host = GameHost.Create();
+        var player = Resources.Load<Prefab>("Players/Ready/Mother_Ready")!.Instantiate().GetComponent<PlayerController>()!;
+        host.Step();
+        var hand = player.animator!.GetBoneTransform(Engine.Animation.HumanBodyBones.LeftHand)!;
+        float before = Vector3.Distance(hand.Position, player.mugIk!.Position);
+
+        player.SetMugIk();
+        player.CompleteAnimationViaIK(4f);
+        host.RunFor(3.5f);
+        float reached = Vector3.Distance(hand.Position, player.mugIk.Position);
+        Assert.True(reached < 0.05f, $"hand {reached:F3} m from the grip (was {before:F3})");
+
+        host.RunFor(2f);
+        Assert.Null(player.ikPoints.leftHandObj);
+        Assert.True(Vector3.Distance(hand.Position, player.mugIk.Position) > reached + 0.05f);
+    }
 }
