@@ -13,7 +13,10 @@ namespace NineMonths.World;
 
 /// <summary>
 /// What the level script needs of the avatar beside its character controller: the action points of the
-/// tasks, a short scripted move onto a reference, the object in hand, the IK targets and a stop switch.
+/// tasks, a short scripted move onto a reference, the object in hand and the pick boxes at the hands, IK
+/// targets with weights that blend in and out, and a stop switch. Each frame the weights blend (once IK was
+/// started), then the character controller's stop-move and lock-rotation flags follow the stop switch; the
+/// animator's IK pass then pulls hands, elbows and gaze to the targets that are set.
 /// </summary>
 public class PlayerController : Behaviour
 {
@@ -52,7 +55,6 @@ public class PlayerController : Behaviour
 
     public bool IsMovementStopped => _stopMovement;
     public bool IsAnimating => _animateFlag;
-    public float MoveFraction => _fraction;
 
     // A player asset that leaves a part unset gets the one of the same name in its rig.
     protected override void Awake()
