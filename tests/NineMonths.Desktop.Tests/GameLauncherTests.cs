@@ -70,4 +70,15 @@ public class GameLauncherTests : IDisposable
         Assert.Equal(0, Run("wait 30\nwait-menu Nothing\n", quitAfter: 2f));
         Assert.Equal("", _err.ToString());
     }
+
+    [Fact]
+    public void A_second_game_on_a_data_folder_in_use_exits_with_one_writing_nothing()
+    {
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        using (Engine.Hosting.DataFolderLock.TryAcquire(data))
+            Assert.Equal(1, Run("wait 1\npress-key Escape\n"));
+        Assert.Equal($"ninemonths: the game is already running with the data folder {data}", _err.ToString().TrimEnd());
+        Assert.Equal([Engine.Hosting.DataFolderLock.FileName], Directory.GetFiles(data).Select(Path.GetFileName));
+    }
 }

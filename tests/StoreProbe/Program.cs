@@ -6,10 +6,21 @@ using Engine.Settings;
 //   StoreProbe <dataDir> set <key> int|float|string <value>   writes one value and exits without disposing
 //   StoreProbe <dataDir> get <key> int|float|string           prints the stored value (or "<none>")
 //   StoreProbe <dataDir> stream <prefix> <max>                writes prefix0, prefix1, ... up to max, printing each index once committed
+//   StoreProbe <dataDir> count <prefix> <max>                 prints how many of prefix0 .. prefix(max-1) hold their index
+// Each takes the data folder's lock first, as the game does; a probe that cannot exits 1.
 if (args.Length < 3)
 {
     Console.Error.WriteLine("usage: StoreProbe <dataDir> set|get|stream ...");
     return 2;
+}
+
+// Like the game, a probe keeps the data folder to itself while it runs.
+Directory.CreateDirectory(args[0]);
+using var folderLock = DataFolderLock.TryAcquire(args[0]);
+if (folderLock is null)
+{
+    Console.Error.WriteLine($"already running with the data folder {args[0]}");
+    return 1;
 }
 
 var host = new EngineHost(new HostOptions { DataDir = args[0], LogToConsole = false });
@@ -48,6 +59,13 @@ switch (args[1])
             Console.Out.Flush();
         }
         Environment.Exit(0);
+        break;
+    case "count" when args.Length == 4:
+        int found = 0, upTo = int.Parse(args[3], inv);
+        for (int i = 0; i < upTo; i++)
+            if (store.GetInt(args[2] + i.ToString(inv), -1) == i) found++;
+        Console.WriteLine(found.ToString(inv));
+        host.Dispose();
         break;
     default:
         Console.Error.WriteLine("bad arguments");
