@@ -67,7 +67,7 @@ public static class ContentValidator
     {
         string dir = Path.Combine(root, "Scenes");
         if (!Directory.Exists(dir)) return;
-        foreach (var file in Sorted(Directory.EnumerateFiles(dir, "*.scene.yaml", SearchOption.TopDirectoryOnly)))
+        foreach (var file in FilesIn(root, dir, "*.scene.yaml", recurse: false, add))
         {
             string name = Path.GetFileName(file)[..^".scene.yaml".Length];
             Guard(add, Relative(root, file), () => SceneFileLoader.Check(manager, name));
@@ -81,7 +81,7 @@ public static class ContentValidator
             if (loader.Extension != AssetLoaders.PrefabExtension && loader.Extension != AssetLoaders.DataAssetExtension) continue;
             string dir = Path.Combine(root, loader.Folder);
             if (!Directory.Exists(dir)) continue;
-            foreach (var file in Sorted(Directory.EnumerateFiles(dir, "*" + loader.Extension, SearchOption.AllDirectories)))
+            foreach (var file in FilesIn(root, dir, "*" + loader.Extension, recurse: true, add))
             {
                 string key = Path.GetRelativePath(dir, file).Replace('\\', '/')[..^loader.Extension.Length];
                 Guard(add, Relative(root, file), () => manager.LoadFile(loader, key));
@@ -105,12 +105,37 @@ public static class ContentValidator
         }
     }
 
+    private static bool IsLink(DirectoryInfo d) => (d.Attributes & FileAttributes.ReparsePoint) != 0;
+
+    // A linked folder is walked once per target, so a link back up the tree cannot trap the walk.
+    private static bool FollowOnce(DirectoryInfo link, HashSet<string> followed)
+        => link.ResolveLinkTarget(returnFinalTarget: true) is { Exists: true } target && followed.Add(target.FullName);
+
     private static string Relative(string root, string file) => Path.GetRelativePath(root, file).Replace('\\', '/');
 
-    private static IEnumerable<string> Sorted(IEnumerable<string> files)
+    /// <summary>The matching files in sorted order; a folder that cannot be listed is an error line, and the walk goes on past it.</summary>
+    private static List<string> FilesIn(string root, string dir, string pattern, bool recurse, Action<ContentError> add)
     {
-        var list = files.ToList();
-        list.Sort(StringComparer.Ordinal);
-        return list;
+        var files = new List<string>();
+        var folders = new Stack<string>();
+        var followed = new HashSet<string>(StringComparer.Ordinal) { Path.GetFullPath(dir) };
+        folders.Push(dir);
+        while (folders.Count > 0)
+        {
+            string folder = folders.Pop();
+            try
+            {
+                files.AddRange(Directory.EnumerateFiles(folder, pattern));
+                if (!recurse) continue;
+                foreach (var sub in new DirectoryInfo(folder).EnumerateDirectories())
+                    if (!IsLink(sub) || FollowOnce(sub, followed)) folders.Push(sub.FullName);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                add(new ContentError(Relative(root, folder) + "/", 0, 0, $"the folder cannot be read: {e.Message}"));
+            }
+        }
+        files.Sort(StringComparer.Ordinal);
+        return files;
     }
 }

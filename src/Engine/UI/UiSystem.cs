@@ -38,7 +38,7 @@ public sealed partial class UiSystem : EngineSystem
         return ui;
     }
 
-    public FontLibrary Fonts => _fonts ??= new FontLibrary(FontLibrary.FindFontsFolder(Host.Options));
+    public FontLibrary Fonts => _fonts ??= new FontLibrary(FontLibrary.FindFontsFolder(Host));
 
     /// <summary>Screen size the canvases lay out for; when not set, the application's screen size.</summary>
     public Vector2? ScreenSizeOverride { get; set; }

@@ -58,4 +58,37 @@ public class ContentValidatorTests : IDisposable
         _content.Write("Resources/Props/Good.prefab.yaml", "format: 1\ncomponents: { ProbeParts: { count: 1 } }\n");
         Assert.Equal(0, ContentValidator.Run(_content.Host, _content.Root, TextWriter.Null));
     }
+
+    [UnprivilegedFact]
+    public void A_folder_that_cannot_be_read_is_an_error_line_and_the_check_goes_on()
+    {
+        if (OperatingSystem.IsWindows()) return; // skipped there by the attribute
+        string bad = Where("Resources/Props/Bad.prefab.yaml", "format: 1\ncomponents: { ‹Nope: {} }\n");
+        _content.Write("Resources/Locked/Hidden.prefab.yaml", "format: 1\n");
+        string locked = Path.Combine(_content.Root, "Resources", "Locked");
+        File.SetUnixFileMode(locked, UnixFileMode.None);
+        try
+        {
+            var errors = ContentValidator.Validate(_content.Host, _content.Root);
+            Assert.Equal(2, errors.Count);
+            Assert.Contains(errors, e => $"{e.File}:{e.Line}:{e.Column}" == bad);
+            Assert.Contains(errors, e => e.File == "Resources/Locked/" && e.Message.StartsWith("the folder cannot be read"));
+        }
+        finally { File.SetUnixFileMode(locked, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute); }
+    }
+
+    [Fact]
+    public void A_link_back_up_the_tree_is_walked_once()
+    {
+        if (OperatingSystem.IsWindows()) return; // links there need rights the tests do not have
+        string bad = Where("Resources/Props/Bad.prefab.yaml", "format: 1\ncomponents: { ‹Nope: {} }\n");
+        Directory.CreateSymbolicLink(Path.Combine(_content.Root, "Resources", "Props", "again"), Path.Combine(_content.Root, "Resources"));
+
+        var errors = ContentValidator.Validate(_content.Host, _content.Root);
+
+        // The file also shows once through the link (as the listing always did), and the walk ends.
+        Assert.Contains(errors, e => $"{e.File}:{e.Line}:{e.Column}" == bad);
+        Assert.All(errors, e => Assert.Contains("Nope", e.Message));
+        Assert.InRange(errors.Count, 1, 2);
+    }
 }
