@@ -60,7 +60,7 @@ public static class ContentValidator
                 if (!File.Exists(Path.Combine(root, SceneFileLoader.RelativePathOf(name))))
                     add(new ContentError(BuildListFile.RelativePath, Yaml.Line(node), Yaml.Column(node), $"scene '{name}' has no file {SceneFileLoader.RelativePathOf(name)}"));
         }
-        catch (ContentException e) { add(e.ToError()); }
+        catch (ContentException e) { AddAll(add, e); }
     }
 
     private static void CheckScenes(ResourceManager manager, string root, Action<ContentError> add)
@@ -94,15 +94,21 @@ public static class ContentValidator
         try { check(); }
         catch (ContentException e)
         {
-            add(e.ToError());
-            // A file that failed because another did also reports the other's own error.
-            for (var inner = e.InnerException; inner is not null; inner = inner.InnerException)
-                if (inner is ContentException c) add(c.ToError());
+            // A file that failed because another did also reports the other's own errors.
+            for (Exception? inner = e; inner is not null; inner = inner.InnerException)
+                if (inner is ContentException c) AddAll(add, c);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             add(new ContentError(file, 0, 0, $"{e.GetType().Name}: {e.Message}"));
         }
+    }
+
+    /// <summary>The error and the others found in the same read of its file.</summary>
+    private static void AddAll(Action<ContentError> add, ContentException e)
+    {
+        add(e.ToError());
+        foreach (var other in e.AlsoFound) add(other.ToError());
     }
 
     private static bool IsLink(DirectoryInfo d) => (d.Attributes & FileAttributes.ReparsePoint) != 0;
