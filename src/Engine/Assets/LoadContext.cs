@@ -74,7 +74,8 @@ internal sealed class LoadContext
         throw first;
     }
 
-    public bool HasErrors => _errors.Count > 0;
+    /// <summary>How many errors were noted so far; a part can tell whether its own reading failed.</summary>
+    public int ErrorCount => _errors.Count;
 
     public void PushMember(string name) => _members.Add(name);
     public void PopMember() => _members.RemoveAt(_members.Count - 1);

@@ -150,9 +150,10 @@ public sealed partial class SqliteSettingsStore : ISettingsStore
         {
             // Keys are independent rows, so the order among them does not matter.
             string key = FirstPendingKey();
-            if (TryApply(key, _pending[key]) is { } error)
+            var value = _pending[key];
+            if (TryApply(key, value) is { } error)
             {
-                ReportFailure($"writing '{key}'", error);
+                ReportFailure($"{(value is null ? "deleting" : "writing")} '{key}'", error);
                 return;
             }
             _pending.Remove(key);
