@@ -95,15 +95,20 @@ public sealed class SettingsRecoveryTests : IDisposable
     }
 
     [Fact]
-    public async Task A_pipe_in_place_of_the_file_is_moved_aside_instead_of_blocking_the_start()
+    public void A_pipe_in_place_of_the_file_is_moved_aside_instead_of_blocking_the_start()
     {
         if (OperatingSystem.IsWindows()) return; // no pipes among files there
         using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [DbPath])) mkfifo.WaitForExit();
         Assert.True(File.Exists(DbPath));
 
+        // Opened on a thread of its own, so blocking on the pipe fails the test instead of hanging the run.
+        // (Not an async test: the window tests need every test to stay on the thread that made their GL context.)
         var log = new EngineLog(console: false);
-        // Blocking on the pipe fails the test by timing out instead of hanging the run.
-        using var store = await Task.Run(() => new SqliteSettingsStore(DbPath, log)).WaitAsync(TimeSpan.FromSeconds(20));
+        SqliteSettingsStore? opened = null;
+        var open = new Thread(() => opened = new SqliteSettingsStore(DbPath, log)) { IsBackground = true };
+        open.Start();
+        Assert.True(open.Join(TimeSpan.FromSeconds(20)), "opening the store blocked on the pipe");
+        using var store = opened!;
         Assert.True(store.IsPersistent);
         Assert.NotNull(store.MovedAsidePath);
         Assert.Contains(log.Tail(), l => l.StartsWith("ERROR ") && l.Contains("not a regular file"));
