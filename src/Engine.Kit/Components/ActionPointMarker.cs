@@ -34,22 +34,9 @@ public sealed class ActionPointMarker : Behaviour
     private Vector3 _ringScale = Vector3.One;
     private Vector3 _arrowRest;
     private Quaternion _arrowTurn = Quaternion.Identity;
+    private Transform? _restRing, _restArrow;   // the parts whose rest pose was taken
     private Material? _ringMaterial;
     private float _clock;
-
-    protected override void Awake()
-    {
-        if (ring is not null)
-        {
-            _ringScale = ring.LocalScale;
-            if (ring.SceneObject.GetComponent<MeshRenderer>() is { } r) _ringMaterial = r.Material;
-        }
-        if (arrow is not null)
-        {
-            _arrowRest = arrow.LocalPosition;
-            _arrowTurn = arrow.LocalRotation;
-        }
-    }
 
     // Each showing starts from the rest pose, not wherever the last one stopped.
     protected override void OnEnable()
@@ -64,8 +51,26 @@ public sealed class ActionPointMarker : Behaviour
         Pose();
     }
 
+    // Taken when a part is first seen rather than in Awake, so parts given after the marker was made count too.
+    private void TakeRest()
+    {
+        if (ring != _restRing)
+        {
+            _restRing = ring;
+            _ringScale = ring?.LocalScale ?? Vector3.One;
+            _ringMaterial = ring?.SceneObject.GetComponent<MeshRenderer>()?.Material;
+        }
+        if (arrow != _restArrow)
+        {
+            _restArrow = arrow;
+            _arrowRest = arrow?.LocalPosition ?? Vector3.Zero;
+            _arrowTurn = arrow?.LocalRotation ?? Quaternion.Identity;
+        }
+    }
+
     private void Pose()
     {
+        TakeRest();
         // 0 at rest, 1 at the top of a pulse
         float pulse = 0.5f - 0.5f * MathF.Cos(_clock * pulseRate * MathF.Tau);
         if (ring is not null && !ring.IsDestroyed)
