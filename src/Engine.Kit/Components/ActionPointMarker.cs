@@ -16,6 +16,12 @@ public sealed class ActionPointMarker : Behaviour
     public Transform? ring;
     public Transform? arrow;
 
+    /// <summary>
+    /// Thickness of the ring's tube against its 0.5 radius; above 0 the ring is drawn as a torus that thin
+    /// (the stock one is a chunky 0.15), 0 keeps the ring's own mesh.
+    /// </summary>
+    public float ringTube;
+
     /// <summary>The ring's glow colour, added at <see cref="glowStrength"/> at the top of a pulse and <see cref="dimGlow"/> of that between pulses.</summary>
     public Color glow = new(1f, 0.835f, 0.31f);
     public float glowStrength = 0.18f;
@@ -58,7 +64,9 @@ public sealed class ActionPointMarker : Behaviour
         {
             _restRing = ring;
             _ringScale = ring?.LocalScale ?? Vector3.One;
-            _ringMaterial = ring?.SceneObject.GetComponent<MeshRenderer>()?.Material;
+            var r = ring?.SceneObject.GetComponent<MeshRenderer>();
+            _ringMaterial = r?.Material;
+            if (r is not null && ringTube > 0f) r.mesh = PrimitiveMeshes.Torus(0.5f, ringTube, 48, 12);
         }
         if (arrow != _restArrow)
         {
