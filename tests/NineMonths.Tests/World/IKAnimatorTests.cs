@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Animation;
+using Engine.Assets;
 using Engine.Hosting;
 using Engine.Scene;
 using NineMonths.World;
@@ -121,6 +122,51 @@ public sealed class IKAnimatorTests : IDisposable
         idle.rightHandWeight = 1f;
         _host.Step(1, Dt);
         Assert.Equal(0f, probe.Goals["RightHand"].Position);
+    }
+
+    [Fact]
+    public void A_character_file_sets_the_targets_and_weights_and_a_level_event_can_start_the_blend()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "nm-ik-" + Guid.NewGuid().ToString("N"), "content");
+        Directory.CreateDirectory(Path.Combine(root, "Resources"));
+        File.WriteAllText(Path.Combine(root, "Resources", "Waiter.prefab.yaml"), """
+            format: 1
+            name: Waiter
+            components:
+              Animator: {}
+              IKAnimator:
+                animator: { ref: . }
+                ikPoints: { rightHandObj: { ref: Tray }, lookAtObject: { ref: Tray } }
+                rightHandWeight: 0.6
+                lookAtWeight: 0.3
+            children:
+              - name: Tray
+                position: [0.3, 1.1, 0.4]
+              - name: Bell
+                components:
+                  Button:
+                    onClick:
+                      - { target: ., component: IKAnimator, method: SetIKActive, arg: true }
+            """);
+        try
+        {
+            using var host = GameHost.Create(o => o.ContentRoot = root);
+            var waiter = Resources.Load<Prefab>("Waiter")!.Instantiate();
+            var ik = waiter.GetComponent<IKAnimator>()!;
+            Assert.Same(waiter.GetComponent<Animator>(), ik.animator);
+            Assert.Same(waiter.Transform.Find("Tray"), ik.ikPoints.rightHandObj);
+            Assert.Same(ik.ikPoints.rightHandObj, ik.ikPoints.lookAtObject);
+            Assert.Null(ik.ikPoints.leftHandObj);
+            Assert.Equal((0.6f, 0.3f), (ik.rightHandWeight, ik.lookAtWeight));
+
+            waiter.Transform.Find("Bell")!.SceneObject.GetComponent<Engine.UI.Button>()!.onClick.Invoke();
+            Assert.True(ik.ikActive);
+            Assert.True(ik.IsBlending);
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(root)!, recursive: true);
+        }
     }
 
     [Fact]

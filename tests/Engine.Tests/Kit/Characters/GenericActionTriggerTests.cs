@@ -65,6 +65,22 @@ public sealed class GenericActionTriggerTests : IDisposable
     }
 
     [Fact]
+    public void A_point_shown_under_the_player_offers_the_button_at_once()
+    {
+        var (point, fired) = _s.Point(at: Vector3.Zero, animation: "Cheer");
+        point.SceneObject.SetActive(false);
+        _s.Host.Step(2);
+        Assert.False(_s.ButtonShown);
+
+        point.SceneObject.SetActive(true); // the cheer spot appearing where she stands
+        _s.Host.Step(2);
+        Assert.True(_s.ButtonShown);
+        _s.Press();
+        Assert.Equal(1, fired());
+        Assert.Equal(1, _s.Counter.cheers);
+    }
+
+    [Fact]
     public void Only_the_player_counts_and_walking_in_is_the_press_for_an_automatic_point()
     {
         var (_, fired) = _s.Point(autoAction: true);
