@@ -194,4 +194,29 @@ public sealed class IKAnimatorTests : IDisposable
         Assert.Equal(MathF.Pow(1f - 3f * Dt, 60), ik.leftElbowWeight, 3);
         Assert.Equal(MathF.Pow(1f - 3f * Dt, 60), ik.rightElbowWeight, 3);
     }
+
+    [Fact]
+    public void Holding_and_blending_allocate_nothing_per_frame()
+    {
+        var a = Rig();
+        var (ik, _) = Build(a, new IKPoints
+        {
+            rightHandObj = Target("Tray", new Vector3(0.3f, 1.2f, 0.35f)),
+            leftHandObj = Target("Tray2", new Vector3(-0.3f, 1.2f, 0.35f)),
+            lookAtObject = Target("Face", new Vector3(0f, 1.6f, 2f)),
+            rightElbowObj = Target("Elbow", new Vector3(0.5f, 1f, -0.2f)),
+        });
+        a.SceneObject.GetComponent<GoalProbe>()!.Enabled = false;
+        ik.SetIKActive(true);
+        _host.Step(10, Dt);
+        long least = long.MaxValue;
+        for (int w = 0; w < 3; w++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            _host.Step(60, Dt);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.True(ik.IsBlending);
+        Assert.Equal(0, least);
+    }
 }

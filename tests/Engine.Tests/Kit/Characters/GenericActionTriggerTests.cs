@@ -116,4 +116,18 @@ public sealed class GenericActionTriggerTests : IDisposable
         _s.Host.Step();
         Assert.False(_s.ButtonShown);
     }
+
+    [Fact]
+    public void Standing_in_a_live_point_with_its_marker_allocates_nothing_per_frame()
+    {
+        var (point, _) = _s.Point();
+        var ring = SceneObject.Create("Ring", point.Transform);
+        ring.AddComponent<Engine.Rendering.MeshRenderer>().primitive = Engine.Rendering.PrimitiveType.Torus;
+        var marker = point.SceneObject.AddComponent<Engine.Kit.Components.ActionPointMarker>();
+        marker.ring = ring.Transform;
+        marker.arrow = SceneObject.Create("Arrow", point.Transform).Transform;
+        _s.WalkTo(East);
+        Assert.True(_s.ButtonShown);
+        Assert.Equal(0, Allocations.Quietest(() => _s.Host.Step(120)));
+    }
 }
