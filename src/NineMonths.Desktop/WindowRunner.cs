@@ -6,7 +6,7 @@ using Engine.Raylib.Ui;
 
 namespace NineMonths.Desktop;
 
-/// <summary>The game in a window: raylib input, audio, UI drawing and screenshots around each host frame.</summary>
+/// <summary>The game in a window: raylib input, audio and UI drawing around each host frame; screenshots come from the runner.</summary>
 public sealed class WindowRunner : IGameRunner
 {
     public int Run(GameSession session)
@@ -17,14 +17,12 @@ public sealed class WindowRunner : IGameRunner
         {
             Title = Platform.GameInfo.Title,
             Fullscreen = o.Display == DisplayMode.Fullscreen,
-            // the session decides when to quit and when to take the --screenshot; the host is the launcher's to close
-            DisposeHost = false,
         });
         var input = new RaylibInputLayer { PointerToUi = session.Script is null };
-        var shots = new ScreenshotLayer(desktop);
         using var ui = new UiLayer();
-        desktop.AddLayer(input).AddLayer(new AudioLayer(headless: false)).AddLayer(ui).AddLayer(shots);
-        session.Control.Screenshots = shots;
+        desktop.AddLayer(input).AddLayer(new AudioLayer(headless: false)).AddLayer(ui);
+        // the session decides when to quit and when to take the --screenshot; the host is the launcher's to close
+        session.Control.Screenshots = desktop;
 
         int code;
         try

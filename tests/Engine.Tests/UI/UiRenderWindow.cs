@@ -19,13 +19,21 @@ internal static class UiRenderWindow
         RL.InitWindow(320, 200, "ui tests");
     }
 
+    /// <summary>Closes the hidden window, so a test can open a real one (raylib keeps one window per process).</summary>
+    public static void Close()
+    {
+        if (!RL.IsWindowReady()) return;
+        // raylib keeps config flags across windows: a later window would open hidden and never get the keyboard
+        RL.ClearWindowState(ConfigFlags.HiddenWindow);
+        RL.CloseWindow();
+    }
+
     /// <summary>Steps the host one frame and draws its canvases over a cleared background at the given size.</summary>
     public static Raylib_cs.Image Render(EngineHost host, UiLayer layer, int width, int height, Raylib_cs.Color background)
     {
         EnsureOpen();
         host.Application.ScreenWidth = width;
         host.Application.ScreenHeight = height;
-        layer.FollowWindowSize = false;
         host.Step();
         var target = RL.LoadRenderTexture(width, height);
         try
