@@ -200,7 +200,7 @@ public class ScriptedPointerTests : IDisposable
     public void Dispose() => _s.Dispose();
 
     [Fact]
-    public void PressPlaysDownAndUpOnLaterFramesAndRefusesCoveredOrDisabledControls()
+    public void PressPlaysDownAndUpOnLaterFramesAndRefusesCoveredOrDisabledControlsAndPlainImages()
     {
         using var pointer = new Engine.Scripting.UiScriptPointer(_s.Host);
         var button = UiBuilder.CreateButton("Play", _s.Canvas.Transform, "Play");
@@ -221,6 +221,9 @@ public class ScriptedPointerTests : IDisposable
         button.interactable = true;
         var cover = UiBuilder.CreateImage("Popup", _s.Canvas.Transform, new Vector2(800, 800), Engine.Mathematics.Color.White);
         Assert.Equal("'Play' is covered by 'Popup'", pointer.BeginPress(button.SceneObject));
+        Assert.Equal("'Popup' is not a control (nothing there takes a press)", pointer.BeginPress(cover.SceneObject));
+        Assert.Equal("'Popup' is not a control (nothing there takes a press)", pointer.BeginTap(cover.SceneObject));
+        Assert.False(pointer.IsBusy);
         cover.SceneObject.SetActive(false);
         button.SceneObject.SetActive(false);
         Assert.StartsWith("the pointer finds nothing at 'Play'", pointer.BeginPress(button.SceneObject));
