@@ -63,11 +63,11 @@ public sealed class DesktopRunner : IScreenshotSink
     }
 
     /// <summary>Creates the window and initialises the layers.</summary>
-    /// <exception cref="InvalidOperationException">No window could be opened, or raylib already has one (it keeps one per process).</exception>
+    /// <remarks>Without a display raylib crashes here: ask <see cref="DisplayProbe.IsAvailable"/> first, once, before any window.</remarks>
+    /// <exception cref="InvalidOperationException">No window could be opened.</exception>
     public void Open()
     {
         if (_open) return;
-        if (RL.IsWindowReady()) throw new InvalidOperationException("a window is already open in this process");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (Options.Antialias) flags |= ConfigFlags.Msaa4xHint;

@@ -9,10 +9,10 @@ internal static class WindowRender
 {
     public static string OutputDir => Path.Combine(AppContext.BaseDirectory, "screenshots");
 
-    /// <summary>A runner for a window test; closes the UI tests' hidden window first, as raylib has only one.</summary>
+    /// <summary>A runner for a window test; its window must not inherit the UI tests' hidden one's flags.</summary>
     public static DesktopRunner NewRunner(EngineHost host, RunnerOptions options)
     {
-        Engine.Tests.UI.UiRenderWindow.Close();
+        Engine.Tests.UI.UiRenderWindow.Unhide();
         return new DesktopRunner(host, options);
     }
 

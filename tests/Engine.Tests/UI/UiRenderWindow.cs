@@ -19,13 +19,14 @@ internal static class UiRenderWindow
         RL.InitWindow(320, 200, "ui tests");
     }
 
-    /// <summary>Closes the hidden window, so a test can open a real one (raylib keeps one window per process).</summary>
-    public static void Close()
+    /// <summary>
+    /// Lets a window test open a real window while this one is up: raylib keeps config flags across windows,
+    /// so the next one would open hidden and never get the keyboard. (Closing this window instead makes later
+    /// reopened ones crash the GL driver now and then.)
+    /// </summary>
+    public static void Unhide()
     {
-        if (!RL.IsWindowReady()) return;
-        // raylib keeps config flags across windows: a later window would open hidden and never get the keyboard
-        RL.ClearWindowState(ConfigFlags.HiddenWindow);
-        RL.CloseWindow();
+        if (RL.IsWindowReady()) RL.ClearWindowState(ConfigFlags.HiddenWindow);
     }
 
     /// <summary>Steps the host one frame and draws its canvases over a cleared background at the given size.</summary>
