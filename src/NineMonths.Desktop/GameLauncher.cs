@@ -30,11 +30,7 @@ public sealed class GameLauncher
 
     public int Run(CommandLineOptions options)
     {
-        try { Directory.CreateDirectory(options.DataDir); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return Fail(1, $"cannot use the data folder {options.DataDir}: {e.Message}");
-        }
+        if ((UserFiles.PrepareDataFolder(options.DataDir) ?? UserFiles.CheckLogFile(options.LogFile)) is { } unusable) return Fail(1, unusable);
 
         var actions = ScriptActionRegistry.CreateCore();
         actions.AddExtensionsFrom(typeof(Core.PlayerPrefsHandler).Assembly);
@@ -42,7 +38,8 @@ public sealed class GameLauncher
         if (options.ScriptFile is { } file)
         {
             try { script = Script.Load(file, actions); }
-            catch (ScriptParseException e) { return Fail(2, e.Message); }
+            // a file that cannot be used at all fails the run; a bad line is a bad argument
+            catch (ScriptParseException e) { return Fail(e.Line == 0 ? 1 : 2, e.Message); }
         }
 
         var hostOptions = new HostOptions { DataDir = options.DataDir, LogFile = options.LogFile };
@@ -51,10 +48,14 @@ public sealed class GameLauncher
 
         EngineHost host;
         try { host = new EngineHost(hostOptions); }
-        catch (IOException e) { return Fail(1, $"cannot open the log {options.LogFile}: {e.Message}"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Fail(1, $"cannot open the log {options.LogFile}: {UserFiles.Reason(e)}");
+        }
 
         using (host)
         {
+            host.Log.Write(LogLevel.Info, RunHeader.Line(options, host.Options.Seed, DateTimeOffset.Now, RunHeader.Version), toConsole: false);
             host.Application.Identifier = Platform.GameInfo.Identifier;
             InputSystem.For(host);
             if (options.Validate)

@@ -9,10 +9,13 @@ namespace NineMonths.Desktop;
 /// <summary>The game in a window: raylib input, audio and UI drawing around each host frame; screenshots come from the runner.</summary>
 public sealed class WindowRunner : IGameRunner
 {
+    public const string NoDisplay = "no display found; run under a desktop session or with --headless";
+
     public int Run(GameSession session)
     {
         var host = session.Host;
         var o = session.Options;
+        if (!DisplayProbe.IsAvailable()) return session.Control.Fail(NoDisplay);
         var desktop = new DesktopRunner(host, new RunnerOptions
         {
             Title = Platform.GameInfo.Title,

@@ -16,18 +16,20 @@ public class GameLauncherTests : IDisposable
         catch (IOException) { }
     }
 
-    private int Run(string scriptText, float? quitAfter = null)
+    private int Run(string scriptText, float? quitAfter = null) => Run(scriptText, quitAfter, o => o);
+
+    private int Run(string? scriptText, float? quitAfter, Func<CommandLineOptions, CommandLineOptions> change)
     {
         string script = Path.Combine(_dir, "walk.txt");
-        File.WriteAllText(script, scriptText);
-        var options = new CommandLineOptions
+        if (scriptText is not null) File.WriteAllText(script, scriptText);
+        var options = change(new CommandLineOptions
         {
             DataDir = Path.Combine(_dir, "data"),
             LogFile = Path.Combine(_dir, "data", "game.log"),
             Headless = true,
             ScriptFile = script,
             QuitAfter = quitAfter,
-        };
+        });
         var launcher = new GameLauncher
         {
             Output = _out,
@@ -69,5 +71,36 @@ public class GameLauncherTests : IDisposable
         // the wait-menu would fail at 90 s; quitting at 2 s means it never gets there
         Assert.Equal(0, Run("wait 30\nwait-menu Nothing\n", quitAfter: 2f));
         Assert.Equal("", _err.ToString());
+    }
+
+    [Fact]
+    public void EachRunBeginsItsLogWithWhenWhatAndHowAndEachLineHasItsGameTime()
+    {
+        Assert.Equal(0, Run("wait 0.5\n"));
+        Assert.Equal(1, Run("wait 0.5\nwait-menu Nothing\n"));
+        var lines = File.ReadAllLines(Path.Combine(_dir, "data", "game.log"));
+        var starts = lines.Where(l => l.Contains("INFO Run started ")).ToList();
+        Assert.Equal(2, starts.Count);
+        Assert.Matches(@"^0\.000 INFO Run started \d{4}-\d\d-\d\d \d\d:\d\d:\d\d [+-]\d\d:\d\d, ninemonths \S+, seed -?\d+, options --data-dir ", starts[0]);
+        Assert.EndsWith($" --headless --script {Path.Combine(_dir, "walk.txt")}", starts[1]);
+        Assert.All(lines, l => Assert.Matches(@"^\d+\.\d{3} (INFO|WARN|ERROR) ", l));
+        Assert.StartsWith("60.5", lines.Single(l => l.Contains("ERROR Script failed at"))); // 0.5 s, then 60 s of waiting
+    }
+
+    public static TheoryData<string, Func<string, CommandLineOptions, CommandLineOptions>, string> UnusableFiles => new()
+    {
+        { "data folder is a file", (d, o) => { File.WriteAllText(Path.Combine(d, "file"), ""); return o with { DataDir = Path.Combine(d, "file") }; },
+            "cannot use the data folder {dir}/file: it is a file" },
+        { "log is a folder", (d, o) => o with { LogFile = d }, "cannot open the log {dir}: it is a folder; give --log a file name" },
+        { "no such script", (d, o) => o with { ScriptFile = Path.Combine(d, "gone.txt") }, "{dir}/gone.txt: there is no such script file" },
+        { "script is a folder", (d, o) => o with { ScriptFile = d }, "{dir}: this is a folder, not a script file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableFiles))]
+    public void AFileOrFolderThatCannotBeUsedIsOneLineAndExitOne(string _, Func<string, CommandLineOptions, CommandLineOptions> change, string message)
+    {
+        Assert.Equal(1, Run("wait 0.1\n", null, o => change(_dir, o)));
+        Assert.Equal($"ninemonths: {message.Replace("{dir}", _dir)}", _err.ToString().TrimEnd());
     }
 }

@@ -53,13 +53,16 @@ public sealed class EngineLog : IDisposable
     /// <summary>The game time in seconds that file lines begin with; the host sets its unscaled clock.</summary>
     public Func<double>? Clock { get; set; }
 
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, string message) => Write(level, message, toConsole: true);
+
+    /// <param name="toConsole">False for a line the program already printed in its own words (a failure on stderr).</param>
+    public void Write(LogLevel level, string message, bool toConsole)
     {
         string line = Prefix(level) + message;
         lock (_gate)
         {
             if (_file is not null && !_fileFailed) WriteFile(line);
-            if (_console)
+            if (_console && toConsole)
             {
                 if (level == LogLevel.Error) Console.Error.WriteLine(line);
                 else Console.WriteLine(line);
