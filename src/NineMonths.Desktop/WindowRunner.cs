@@ -36,8 +36,9 @@ public sealed class WindowRunner : IGameRunner
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            host.Log.Write(LogLevel.Error, $"The game stopped on an error: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
-            code = 1;
+            // the trace is for the log; the player gets one line
+            host.Log.Write(LogLevel.Error, $"The game stopped on an error: {e.GetType().Name}: {e.Message}\n{e.StackTrace}", toConsole: false);
+            code = session.Control.Fail($"the game stopped on an error: {e.Message}" + (host.Log.FilePath is { } log ? $" (details in {log})" : ""));
         }
         finally
         {

@@ -167,7 +167,7 @@ public class ScriptRunnerSceneTests : IDisposable
     {
         using var runner = Run("hold-axis \"\u001b[2J" + new string('x', 900) + "\" 1 1\n");
         Assert.StartsWith("walk.txt:1: hold-axis \"\\x1B[2Jxxx", runner.Failure);
-        Assert.DoesNotContain('\u001b', runner.Failure);
+        Assert.DoesNotContain('\u001b', runner.Failure!);
         Assert.True(runner.Failure!.Length < 600, $"{runner.Failure.Length} characters");
         Assert.Contains("more characters)", runner.Failure);
     }
