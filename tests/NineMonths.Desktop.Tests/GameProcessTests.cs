@@ -16,7 +16,7 @@ public class GameProcessTests : IDisposable
         catch (UnauthorizedAccessException) { }
     }
 
-    private static (int Code, string Out, string Err) Run(IReadOnlyList<string> args, string? display, string? asUser = null)
+    private static (int Code, string Out, string Err) Run(IReadOnlyList<string> args, string? display, string? asUser = null, string? build = null)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var start = new ProcessStartInfo(asUser is null ? dotnet : "runuser")
@@ -29,7 +29,7 @@ public class GameProcessTests : IDisposable
         {
             foreach (var a in new[] { "-u", asUser, "--", dotnet }) start.ArgumentList.Add(a);
         }
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ninemonths.dll"));
+        start.ArgumentList.Add(Path.Combine(build ?? AppContext.BaseDirectory, "ninemonths.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
         if (display is null) start.Environment.Remove("DISPLAY");
         else start.Environment["DISPLAY"] = display;
@@ -81,20 +81,34 @@ public class GameProcessTests : IDisposable
         string writable = Path.Combine(Path.GetTempPath(), "nm-proc-rw-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(writable);
         File.SetUnixFileMode(writable, (UnixFileMode)0x1FF); // rwx for everyone, so the other user can write
+        // the other user may not reach this build (a checkout under /root): it runs a copy in the temp folder
+        string? build = user is null ? null : CopyBuild();
         try
         {
-            var (code, _, err) = Run(["--headless", "--quit-after", "0.1", "--data-dir", locked], null, user);
+            var (code, _, err) = Run(["--headless", "--quit-after", "0.1", "--data-dir", locked], null, user, build);
             Assert.Equal((1, $"ninemonths: cannot write in the data folder {locked}: permission denied"), (code, err.TrimEnd()));
 
-            (code, _, err) = Run(["--headless", "--quit-after", "0.1", "--data-dir", Path.Combine(locked, "sub")], null, user);
+            (code, _, err) = Run(["--headless", "--quit-after", "0.1", "--data-dir", Path.Combine(locked, "sub")], null, user, build);
             Assert.Equal((1, $"ninemonths: cannot use the data folder {Path.Combine(locked, "sub")}: permission denied"), (code, err.TrimEnd()));
 
-            (code, _, err) = Run(["--headless", "--quit-after", "0.1", "--data-dir", writable, "--log", readOnlyLog], null, user);
+            (code, _, err) = Run(["--headless", "--quit-after", "0.1", "--data-dir", writable, "--log", readOnlyLog], null, user, build);
             Assert.Equal((1, $"ninemonths: cannot open the log {readOnlyLog}: permission denied"), (code, err.TrimEnd()));
         }
         finally
         {
             Directory.Delete(writable, recursive: true);
+            if (build is not null) Directory.Delete(build, recursive: true);
         }
+    }
+
+    private static string CopyBuild()
+    {
+        string to = Path.Combine(Path.GetTempPath(), "nm-build-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(to);
+        foreach (var dir in Directory.GetDirectories(AppContext.BaseDirectory, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(AppContext.BaseDirectory, dir)));
+        foreach (var file in Directory.GetFiles(AppContext.BaseDirectory, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(AppContext.BaseDirectory, file)));
+        return to;
     }
 }
