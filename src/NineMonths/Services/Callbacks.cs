@@ -75,32 +75,30 @@ public class Callbacks : Behaviour
     public static event DoubleReward? On2xReward;
     public static event SkipCutScene? OnSkippingCutScene;
 
-    // Reward type -> (what it fires, the placement analytics hears). Ordinal: the types are exact texts.
-    private static readonly Dictionary<string, (Action Fire, string Placement)> Table = new(StringComparer.Ordinal)
+    // Reward type -> (what it fires, the placement analytics hears). A switch on text is exact and case-sensitive.
+    private static (Action Fire, string Placement)? Lookup(string rewardType) => rewardType switch
     {
-        [ShopVideoReward] = (() => OnRewardItem?.Invoke(), "Unlock Item"),
-        [GiftRewardType] = (() => OnGift?.Invoke(), "Gift"),
-        [UnlockModeReward] = (() => OnRewardMode?.Invoke(), "Mode Unlock"),
-        [TryLevelReward] = (() => OnTryLevel?.Invoke(), "Try Level"),
-        [SpinWheelReward] = (() => OnRewardWheel?.Invoke(), "Reward Spin Wheel"),
-        [Coins10000Reward] = (() => OnRewardCoins_10000?.Invoke(), "10000 Coins"),
-        [UnlockLevelReward] = (FireRewardLevel, "Level Unlock"),
-        [UnlockEverythingReward] = (() => OnUnlockEverything?.Invoke(), "Unlock Everything"),
-        [SkipCutSceneReward] = (() => OnSkippingCutScene?.Invoke(), "Skip CutScene"),
-        [Coins5000Reward] = (() => OnRewardCoins_5000?.Invoke(), "5000 Coins"),
-        [Coins12000Reward] = (() => OnRewardCoins_12000?.Invoke(), "12000 Coins"),
-        [DoubleRewardType] = (() => On2xReward?.Invoke(), "2x Reward"),
-        [UnlockAllLevelsReward] = (() => OnUnlockAllMission?.Invoke(), "Unlock All Levels"),
-        [RemoveAdsReward] = (() => OnRemoveAds?.Invoke(), "Remove Ads"),
-        [Coins3000Reward] = (() => OnRewardCoins_3000?.Invoke(), "3000 Coins"),
-        [Coins1000Reward] = (() => OnRewardCoins_1000?.Invoke(), "1000 Coins"),
+        ShopVideoReward => (static () => OnRewardItem?.Invoke(), "Unlock Item"),
+        GiftRewardType => (static () => OnGift?.Invoke(), "Gift"),
+        UnlockModeReward => (static () => OnRewardMode?.Invoke(), "Mode Unlock"),
+        TryLevelReward => (static () => OnTryLevel?.Invoke(), "Try Level"),
+        SpinWheelReward => (static () => OnRewardWheel?.Invoke(), "Reward Spin Wheel"),
+        Coins10000Reward => (static () => OnRewardCoins_10000?.Invoke(), "10000 Coins"),
+        UnlockLevelReward => (FireRewardLevel, "Level Unlock"),
+        UnlockEverythingReward => (static () => OnUnlockEverything?.Invoke(), "Unlock Everything"),
+        SkipCutSceneReward => (static () => OnSkippingCutScene?.Invoke(), "Skip CutScene"),
+        Coins5000Reward => (static () => OnRewardCoins_5000?.Invoke(), "5000 Coins"),
+        Coins12000Reward => (static () => OnRewardCoins_12000?.Invoke(), "12000 Coins"),
+        DoubleRewardType => (static () => On2xReward?.Invoke(), "2x Reward"),
+        UnlockAllLevelsReward => (static () => OnUnlockAllMission?.Invoke(), "Unlock All Levels"),
+        RemoveAdsReward => (static () => OnRemoveAds?.Invoke(), "Remove Ads"),
+        Coins3000Reward => (static () => OnRewardCoins_3000?.Invoke(), "3000 Coins"),
+        Coins1000Reward => (static () => OnRewardCoins_1000?.Invoke(), "1000 Coins"),
+        _ => null,
     };
 
-    /// <summary>The reward types the hub knows, exactly as the asking screens must write them.</summary>
-    public static IEnumerable<string> RewardTypes => Table.Keys;
-
     /// <summary>The placement text a reward type is reported under, or null for a type the hub does not know.</summary>
-    public static string? PlacementOf(string rewardType) => Table.TryGetValue(rewardType, out var entry) ? entry.Placement : null;
+    public static string? PlacementOf(string rewardType) => Lookup(rewardType)?.Placement;
 
     [ResetStatics]
     private static void ResetStatics()
@@ -130,7 +128,7 @@ public class Callbacks : Behaviour
     /// <summary>The viewer earned the reward: pays the handlers of the current reward type and reports it.</summary>
     public static void RewardedAdWatched()
     {
-        if (AdType is null || !Table.TryGetValue(AdType, out var entry)) return;
+        if (AdType is null || Lookup(AdType) is not { } entry) return;
         entry.Fire();
         GameAnalyticsReporter.AdEvent(GAAdAction.RewardReceived, GAAdType.RewardedVideo, "Admob", entry.Placement);
     }

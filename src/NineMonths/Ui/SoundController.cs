@@ -18,6 +18,7 @@ public class SoundController : Behaviour
     public AudioClip? btnClickSound;
     public AudioClip? mainMenuBackgroundMusic;
     public AudioClip? gamePlayBackgroundMusic;
+    public AudioClip? buySound;
 
     /// <summary>The effects channel.</summary>
     public AudioSource? soundAudioSource;
@@ -52,6 +53,14 @@ public class SoundController : Behaviour
     {
         if (!SoundOn || soundAudioSource is null) return;
         soundAudioSource.clip = btnClickSound;
+        soundAudioSource.Play();
+    }
+
+    /// <summary>Coins spent or received. A sound still playing on the effects channel is restarted instead.</summary>
+    public void PlayBuySound()
+    {
+        if (!SoundOn || soundAudioSource is null) return;
+        if (!soundAudioSource.IsPlaying) soundAudioSource.clip = buySound;
         soundAudioSource.Play();
     }
 
