@@ -20,7 +20,8 @@ public class CoinMove : Behaviour
     public const float FlightSeconds = 1f;
     public const float SwingUnits = 600f;
 
-    public AnimationCurve animationCurve = AnimationCurve.Constant(0f, 1f, 0f);
+    // a small bump: the coin leaves and lands on its points and swings 60 units out on the way
+    public AnimationCurve animationCurve = new(new Keyframe(0f, 0f), new Keyframe(0.5f, 0.1f), new Keyframe(1f, 0f));
     public int directionFactor = 1;
     public LevelEvent onStart = new();
     public LevelEvent onComplete = new();

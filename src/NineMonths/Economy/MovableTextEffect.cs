@@ -28,7 +28,7 @@ public class MovableTextEffect : Behaviour
     /// <summary>Under which the coins are created.</summary>
     public Transform? parent;
 
-    public AnimationCurve movementCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+    public AnimationCurve movementCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
 
     /// <summary>The coin sprite; its root carries a <see cref="CoinMove"/>.</summary>
     public Prefab? cashPrefab;
