@@ -23,6 +23,8 @@ public sealed class AdBreakOverlay : Behaviour
     private static readonly Color[] TileColors =
         [Color.Hex("#F28C7C"), Color.Hex("#7CCFB3"), Color.Hex("#F5C542"), Color.Hex("#5AA9E6"), Color.Hex("#B98A5E"), Color.Hex("#9ED9C2")];
 
+    private static readonly Color CloseEarly = new(1f, 1f, 1f, 0.2f);
+
     private AdBreak _break = null!;
     private float _elapsed;
     private int _shownSeconds = -1;
@@ -95,14 +97,15 @@ public sealed class AdBreakOverlay : Behaviour
         _countdown.text = seconds.ToString(CultureInfo.InvariantCulture);
         if (IsRewarded)
         {
-            _status.text = done ? "Reward earned! Close to collect it." : "Watch to the end to earn your reward";
+            _status.text = done ? "Reward earned! Press Collect to get it." : "Watch to the end to earn your reward";
             _closeLabel.text = done ? "Collect" : "Close";
-            _closeImage.color = done ? UiTheme.Primary : UiTheme.Track;
-            _closeLabel.color = done ? Color.White : UiTheme.Ink;
+            // before the end it reads as a way out, not as the thing to press
+            _closeImage.color = done ? UiTheme.Primary : CloseEarly;
         }
         else
         {
             _status.text = done ? "Thanks for watching!" : "The game continues in a moment";
+            _closeImage.color = UiTheme.Primary;
             // an interstitial can be closed once its countdown has run
             _close.SceneObject.SetActive(done);
         }
@@ -131,7 +134,8 @@ public sealed class AdBreakOverlay : Behaviour
 
         _countdownPill = UiBuilder.CreatePanel("Countdown", root, Vector2.Zero);
         _countdownPill.cornerRadius = 44f;
-        _countdownPill.RectTransform.Place(new Vector2(1f, 1f), new Vector2(88f, 88f), new Vector2(-290f, -40f));
+        // an interstitial's close button takes the countdown's corner when it runs out
+        _countdownPill.RectTransform.Place(new Vector2(1f, 1f), new Vector2(88f, 88f), new Vector2(IsRewarded ? -290f : -40f, -40f));
         _countdown = UiBuilder.CreateText("Seconds", _countdownPill.Transform, "", UiTheme.ButtonSize, FontNames.Heading, TextAnchor.MiddleCenter);
         _countdown.RectTransform.Stretch();
 
@@ -144,7 +148,7 @@ public sealed class AdBreakOverlay : Behaviour
 
     private void BuildCard(Transform root)
     {
-        var card = UiBuilder.CreatePanel("Creative", root, new Vector2(1320f, 700f));
+        var card = UiBuilder.CreatePanel("Creative", root, new Vector2(1320f, 780f));
         card.RectTransform.anchoredPosition = new Vector2(0f, -10f);
         var t = card.Transform;
 
@@ -161,7 +165,7 @@ public sealed class AdBreakOverlay : Behaviour
             BuildTile(t, i, _break.Games[i], new Vector2(-rowW / 2f + tileW / 2f + i * (tileW + gap), 10f), tileW);
 
         var track = UiBuilder.CreateImage("Progress", t, Vector2.Zero, UiTheme.Track, 10f);
-        track.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(1000f, 20f), new Vector2(0f, 120f));
+        track.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(1000f, 20f), new Vector2(0f, 132f));
         _progressFill = UiBuilder.CreateImage("Fill", track.Transform, Vector2.Zero, UiTheme.Primary, 10f);
         _progressFill.RectTransform.Stretch();
         _progressFill.fillMethod = ImageFillMethod.Horizontal;
@@ -169,12 +173,12 @@ public sealed class AdBreakOverlay : Behaviour
         track.raycastTarget = false;
 
         _status = UiBuilder.CreateText("Status", t, "", UiTheme.BodySize, FontNames.BodyBold, TextAnchor.MiddleCenter);
-        _status.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(1200f, 54f), new Vector2(0f, 56f));
+        _status.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(1200f, 54f), new Vector2(0f, 62f));
     }
 
     private static void BuildTile(Transform card, int index, string name, Vector2 position, float width)
     {
-        var tile = UiBuilder.CreateImage("Game" + index.ToString(CultureInfo.InvariantCulture), card, new Vector2(width, 300f),
+        var tile = UiBuilder.CreateImage("Game" + index.ToString(CultureInfo.InvariantCulture), card, new Vector2(width, 290f),
             TileColors[index % TileColors.Length], UiTheme.CornerRadius);
         tile.shadow = true;
         tile.shadowBlur = 16f;
