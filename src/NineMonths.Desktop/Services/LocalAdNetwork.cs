@@ -23,7 +23,7 @@ public sealed class LocalAdNetwork : IMediationAdNetwork
     private readonly Random _random;
     private readonly List<Task> _inFlight = new();
     private double _fill = 1.0;
-    private long _latencyTicks = TimeSpan.FromMilliseconds(500).Ticks;
+    private long _latencyTicks = TimeSpan.FromMilliseconds(300).Ticks;
 
     public LocalAdNetwork(EngineHost host, string name)
     {
@@ -39,7 +39,10 @@ public sealed class LocalAdNetwork : IMediationAdNetwork
 
     public float DeviceScale => 1f;
 
-    /// <summary>How long a load takes before its answer is posted (wall time on the network's worker).</summary>
+    /// <summary>
+    /// How long a load takes before its answer is posted, in seconds of the host's unscaled clock: a load
+    /// takes as much play time in a window as in a fast headless run, and pausing the game does not stall it.
+    /// </summary>
     public TimeSpan LoadLatency
     {
         get => TimeSpan.FromTicks(Interlocked.Read(ref _latencyTicks));
@@ -102,12 +105,15 @@ public sealed class LocalAdNetwork : IMediationAdNetwork
 
     internal float SecondsOf(AdFormat format) => format == AdFormat.Rewarded ? RewardedSeconds : InterstitialSeconds;
 
-    /// <summary>Runs <paramref name="onMain"/> on the main thread, posted from a worker after <paramref name="delay"/>.</summary>
+    /// <summary>Runs <paramref name="onMain"/> on the main thread, posted from a worker once <paramref name="delay"/> of host time has passed.</summary>
     internal void OnWorker(TimeSpan delay, Action onMain)
     {
+        var time = _host.Time;
+        double due = time.UnscaledTimeAsDouble + delay.TotalSeconds;
         Task task = Task.Run(async () =>
         {
-            if (delay > TimeSpan.Zero) await Task.Delay(delay).ConfigureAwait(false);
+            // the clock is the main thread's; a slightly stale read only delays the answer by a frame
+            while (!_host.IsDisposed && time.UnscaledTimeAsDouble < due) await Task.Delay(1).ConfigureAwait(false);
             _host.Post(onMain);
         });
         lock (_gate)

@@ -128,6 +128,20 @@ public sealed class LocalAdNetworkTests : IDisposable
     }
 
     [Fact]
+    public void A_load_answers_after_its_latency_in_host_time()
+    {
+        _direct.LoadLatency = TimeSpan.FromSeconds(1);
+        var ad = _direct.Create(AdFormat.Interstitial, "unit");
+        ad.Load();
+        _host.RunFor(0.9f);
+        Assert.False(ad.IsLoaded);
+        _host.RunFor(0.2f);
+        WaitForWorkers();
+        _host.Step();
+        Assert.True(ad.CanShow);
+    }
+
+    [Fact]
     public void With_no_fill_a_rewarded_request_opens_no_video_and_no_break()
     {
         _direct.Fill = 0;
