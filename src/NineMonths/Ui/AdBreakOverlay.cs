@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Mathematics;
 using Engine.Scene;
 using Engine.Timing;
@@ -37,6 +38,9 @@ public sealed class AdBreakOverlay : Behaviour
     private Image _closeImage = null!;
     private Text _closeLabel = null!;
 
+    /// <summary>The break on screen, if any: while it is up, nothing under it should take the player's keys.</summary>
+    public static AdBreakOverlay? Current { get; private set; }
+
     /// <summary>Raised once when the break closes: true if it ran to its end.</summary>
     public event Action<bool>? Finished;
 
@@ -45,6 +49,9 @@ public sealed class AdBreakOverlay : Behaviour
     public bool IsRewarded => _break.Format == AdFormat.Rewarded;
 
     public float Remaining => MathF.Max(0f, _break.Seconds - _elapsed);
+
+    [ResetStatics]
+    private static void ResetStatics() => Current = null;
 
     /// <summary>Opens a break over the current scene; it survives a scene change until it closes.</summary>
     public static AdBreakOverlay Open(AdBreak adBreak)
@@ -55,6 +62,7 @@ public sealed class AdBreakOverlay : Behaviour
         overlay._break = adBreak;
         overlay.Build(canvas.Transform);
         overlay.Refresh();
+        Current = overlay;
         return overlay;
     }
 
@@ -64,6 +72,7 @@ public sealed class AdBreakOverlay : Behaviour
         if (_finished) return;
         _finished = true;
         bool watched = WatchedToEnd;
+        if (Current == this) Current = null;
         Objects.Destroy(SceneObject);
         Finished?.Invoke(watched);
     }
@@ -78,6 +87,7 @@ public sealed class AdBreakOverlay : Behaviour
     // Torn down from outside (host shut down, scene objects cleared): an unfinished break was not watched.
     protected override void OnDestroy()
     {
+        if (Current == this) Current = null;
         if (_finished) return;
         _finished = true;
         Finished?.Invoke(false);

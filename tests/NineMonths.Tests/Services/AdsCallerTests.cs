@@ -54,6 +54,26 @@ public sealed class AdsCallerTests
     }
 
     [Theory]
+    [InlineData(AdPlacement.GamePlay, false, false, "Interstitial@max")]
+    [InlineData(AdPlacement.GamePlay, false, true, "Interstitial@max")]
+    [InlineData(AdPlacement.GamePlay, true, false, "")]
+    [InlineData(AdPlacement.MainMenu, false, false, "Interstitial@admob")]
+    [InlineData(AdPlacement.MainMenu, false, true, "")]
+    [InlineData(AdPlacement.MainMenu, true, false, "")]
+    public void A_placement_asks_each_time_it_opens_and_the_menus_one_only_while_extra_interstitials_are_wanted(
+        AdPlacement placement, bool removeAds, bool hideExtra, string shown)
+    {
+        using var f = new AdFixture();
+        PlayerPrefsHandler.SetBool("RemoveAds", removeAds);
+        PlayerPrefsHandler.HideExtraInterstitial = hideExtra;
+        var obj = new Engine.Scene.SceneObject("Placement");
+        obj.SetActive(false);
+        obj.AddComponent<InterstitialCaller>().adPlacement = placement;
+        obj.SetActive(true);
+        Assert.Equal(shown, string.Join(",", f.Shows));
+    }
+
+    [Theory]
     [InlineData("admobMax", true, true, "Interstitial@admob")]
     [InlineData("admobMax", false, true, "Interstitial@max")]
     [InlineData("maxAdmob", true, true, "Interstitial@max")]
