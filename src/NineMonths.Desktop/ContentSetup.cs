@@ -6,7 +6,16 @@ namespace NineMonths.Desktop;
 /// <summary>Connects the launcher to the content folder: loading for play, checking for --validate.</summary>
 public static class ContentSetup
 {
-    public static void Install(EngineHost host) => GameSetup.InstallContent(host, FindRoot(host.Options));
+    /// <summary>Connects the host to its content; without a content folder the game cannot start, which throws <see cref="ContentException"/>.</summary>
+    public static void Install(EngineHost host)
+    {
+        string? root = FindRoot(host.Options);
+        if (root is null || !Directory.Exists(root))
+            throw new ContentException(root ?? "content", 0, 0, root is null
+                ? "no such folder above the program or the working directory; the game cannot start without its content"
+                : "the content folder does not exist");
+        GameSetup.InstallContent(host, root);
+    }
 
     /// <summary>Checks every scene, prefab and data asset; prints each problem and returns 1 if there was any.</summary>
     public static int Validate(EngineHost host, TextWriter output)

@@ -37,6 +37,15 @@ public sealed class GameLauncher
         {
             return Fail(1, $"cannot use the data folder {options.DataDir}: {e.Message}");
         }
+        // Before the log and the store open: a second game on the folder must write nothing at all.
+        DataFolderLock? folderLock;
+        try { folderLock = DataFolderLock.TryAcquire(options.DataDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Fail(1, $"cannot use the data folder {options.DataDir}: {e.Message}");
+        }
+        if (folderLock is null) return Fail(1, $"the game is already running with the data folder {options.DataDir}");
+        using var heldLock = folderLock;
 
         var actions = ScriptActionRegistry.CreateCore();
         actions.AddExtensionsFrom(typeof(Core.PlayerPrefsHandler).Assembly);

@@ -91,4 +91,32 @@ public class GameLauncherTests : IDisposable
         Assert.NotEqual(first, SeedLine());
         Assert.NotEqual("INFO Random seed 7", first);
     }
+
+    [Fact]
+    public void A_second_game_on_a_data_folder_in_use_exits_with_one_writing_nothing()
+    {
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        using (Engine.Hosting.DataFolderLock.TryAcquire(data))
+            Assert.Equal(1, Run("wait 1\npress-key Escape\n"));
+        Assert.Equal($"ninemonths: the game is already running with the data folder {data}", _err.ToString().TrimEnd());
+        Assert.Equal([Engine.Hosting.DataFolderLock.FileName], Directory.GetFiles(data).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void Without_its_content_folder_the_game_exits_with_one()
+    {
+        string missing = Path.Combine(_dir, "no-content");
+        var launcher = new GameLauncher
+        {
+            Output = _out,
+            Errors = _err,
+            RunnerFactory = Runners.For,
+            InstallContent = ContentSetup.Install,
+            ConfigureHost = o => { o.LogToConsole = false; o.ContentRoot = missing; },
+        };
+        var options = new CommandLineOptions { DataDir = Path.Combine(_dir, "data"), LogFile = Path.Combine(_dir, "data", "game.log"), Headless = true, QuitAfter = 1f };
+        Assert.Equal(1, launcher.Run(options));
+        Assert.Equal($"ninemonths: {missing}: the content folder does not exist", _err.ToString().TrimEnd());
+    }
 }

@@ -17,19 +17,24 @@ public static class BuildListFile
     {
         var file = YamlFile.Read(resources.ContentRoot!, RelativePath);
         var ctx = new LoadContext(resources, RelativePath);
-        ctx.CheckKeys(file.Root, "the build list", "format", "scenes");
-        var scenesNode = Yaml.Get(file.Root, "scenes") ?? throw new ContentException(RelativePath, 1, 1, "the build list needs 'scenes: [Name, ...]'");
-        if (scenesNode is not YamlSequenceNode seq)
-            throw ctx.Error(scenesNode, $"scenes is a list of scene names, found {Yaml.KindOf(scenesNode)}");
+        ctx.Try(() => ctx.CheckKeys(file.Root, "the build list", "format", "scenes"));
         var result = new List<(string, YamlNode)>();
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var item in seq.Children)
+        var scenesNode = Yaml.Get(file.Root, "scenes");
+        if (scenesNode is null) ctx.Note(new ContentException(RelativePath, 1, 1, "the build list needs 'scenes: [Name, ...]'"));
+        else if (scenesNode is not YamlSequenceNode seq) ctx.Note(ctx.Error(scenesNode, $"scenes is a list of scene names, found {Yaml.KindOf(scenesNode)}"));
+        else
         {
-            string name = ValueReaders.Scalar(item, ctx, "a scene name");
-            if (!SceneFileLoader.IsSceneName(name)) throw ctx.Error(item, $"'{name}' is not a scene name (letters, digits, '_' and '-')");
-            if (!seen.Add(name)) throw ctx.Error(item, $"scene '{name}' is listed twice");
-            result.Add((name, item));
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var item in seq.Children)
+                ctx.Try(() =>
+                {
+                    string name = ValueReaders.Scalar(item, ctx, "a scene name");
+                    if (!SceneFileLoader.IsSceneName(name)) throw ctx.Error(item, $"'{name}' is not a scene name (letters, digits, '_' and '-')");
+                    if (!seen.Add(name)) throw ctx.Error(item, $"scene '{name}' is listed twice");
+                    result.Add((name, item));
+                });
         }
+        ctx.ThrowIfFailed();
         return result;
     }
 }

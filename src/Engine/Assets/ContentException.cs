@@ -13,6 +13,9 @@ public sealed class ContentException : Exception
     /// <summary>Object path and member ("Fridge/Door MeshRenderer.color"), or null.</summary>
     public string? ObjectPath { get; }
 
+    /// <summary>The other errors found in the same read of the file, after this first one.</summary>
+    public IReadOnlyList<ContentException> AlsoFound { get; internal set; } = [];
+
     /// <summary>The reason alone, without the location.</summary>
     public string Reason { get; }
 

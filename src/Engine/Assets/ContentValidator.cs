@@ -60,14 +60,14 @@ public static class ContentValidator
                 if (!File.Exists(Path.Combine(root, SceneFileLoader.RelativePathOf(name))))
                     add(new ContentError(BuildListFile.RelativePath, Yaml.Line(node), Yaml.Column(node), $"scene '{name}' has no file {SceneFileLoader.RelativePathOf(name)}"));
         }
-        catch (ContentException e) { add(e.ToError()); }
+        catch (ContentException e) { AddAll(add, e); }
     }
 
     private static void CheckScenes(ResourceManager manager, string root, Action<ContentError> add)
     {
         string dir = Path.Combine(root, "Scenes");
         if (!Directory.Exists(dir)) return;
-        foreach (var file in Sorted(Directory.EnumerateFiles(dir, "*.scene.yaml", SearchOption.TopDirectoryOnly)))
+        foreach (var file in FilesIn(root, dir, "*.scene.yaml", recurse: false, add))
         {
             string name = Path.GetFileName(file)[..^".scene.yaml".Length];
             Guard(add, Relative(root, file), () => SceneFileLoader.Check(manager, name));
@@ -81,7 +81,7 @@ public static class ContentValidator
             if (loader.Extension != AssetLoaders.PrefabExtension && loader.Extension != AssetLoaders.DataAssetExtension) continue;
             string dir = Path.Combine(root, loader.Folder);
             if (!Directory.Exists(dir)) continue;
-            foreach (var file in Sorted(Directory.EnumerateFiles(dir, "*" + loader.Extension, SearchOption.AllDirectories)))
+            foreach (var file in FilesIn(root, dir, "*" + loader.Extension, recurse: true, add))
             {
                 string key = Path.GetRelativePath(dir, file).Replace('\\', '/')[..^loader.Extension.Length];
                 Guard(add, Relative(root, file), () =>
@@ -98,10 +98,9 @@ public static class ContentValidator
         try { check(); }
         catch (ContentException e)
         {
-            add(e.ToError());
-            // A file that failed because another did also reports the other's own error.
-            for (var inner = e.InnerException; inner is not null; inner = inner.InnerException)
-                if (inner is ContentException c) add(c.ToError());
+            // A file that failed because another did also reports the other's own errors.
+            for (Exception? inner = e; inner is not null; inner = inner.InnerException)
+                if (inner is ContentException c) AddAll(add, c);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -109,12 +108,44 @@ public static class ContentValidator
         }
     }
 
+    /// <summary>The error and the others found in the same read of its file.</summary>
+    private static void AddAll(Action<ContentError> add, ContentException e)
+    {
+        add(e.ToError());
+        foreach (var other in e.AlsoFound) add(other.ToError());
+    }
+
+    private static bool IsLink(DirectoryInfo d) => (d.Attributes & FileAttributes.ReparsePoint) != 0;
+
+    // A linked folder is walked once per target, so a link back up the tree cannot trap the walk.
+    private static bool FollowOnce(DirectoryInfo link, HashSet<string> followed)
+        => link.ResolveLinkTarget(returnFinalTarget: true) is { Exists: true } target && followed.Add(target.FullName);
+
     private static string Relative(string root, string file) => Path.GetRelativePath(root, file).Replace('\\', '/');
 
-    private static IEnumerable<string> Sorted(IEnumerable<string> files)
+    /// <summary>The matching files in sorted order; a folder that cannot be listed is an error line, and the walk goes on past it.</summary>
+    private static List<string> FilesIn(string root, string dir, string pattern, bool recurse, Action<ContentError> add)
     {
-        var list = files.ToList();
-        list.Sort(StringComparer.Ordinal);
-        return list;
+        var files = new List<string>();
+        var folders = new Stack<string>();
+        var followed = new HashSet<string>(StringComparer.Ordinal) { Path.GetFullPath(dir) };
+        folders.Push(dir);
+        while (folders.Count > 0)
+        {
+            string folder = folders.Pop();
+            try
+            {
+                files.AddRange(Directory.EnumerateFiles(folder, pattern));
+                if (!recurse) continue;
+                foreach (var sub in new DirectoryInfo(folder).EnumerateDirectories())
+                    if (!IsLink(sub) || FollowOnce(sub, followed)) folders.Push(sub.FullName);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                add(new ContentError(Relative(root, folder) + "/", 0, 0, $"the folder cannot be read: {e.Message}"));
+            }
+        }
+        files.Sort(StringComparer.Ordinal);
+        return files;
     }
 }

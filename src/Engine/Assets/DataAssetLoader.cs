@@ -31,6 +31,7 @@ internal static class DataAssetLoader
         asset.AssetPath = request.Path;
         request.Publish(asset);
         TypeBinder.For(type).Bind(asset, file.Root, ctx, reserved: Reserved);
+        ctx.ThrowIfFailed(); // its own checks would only trip over the fields that could not be set
         try { asset.OnLoaded(); }
         catch (FormatException e) { throw ctx.Error(typeNode, $"{type.Name}: {e.Message}", e); }
         asset.FillProblemFiles(request.File);

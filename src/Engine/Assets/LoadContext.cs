@@ -12,6 +12,7 @@ namespace Engine.Assets;
 internal sealed class LoadContext
 {
     private readonly List<string> _members = new();
+    private readonly List<ContentException> _errors = new();
 
     public ResourceManager Resources { get; }
     public string File { get; }
@@ -32,6 +33,49 @@ internal sealed class LoadContext
         Resources = resources;
         File = file;
     }
+
+    /// <summary>
+    /// Runs one part of the file (an object's key, a component, a field, a child); an error in it is noted
+    /// and the read goes on with the next part, so one read finds every error of the file, not only the first.
+    /// False when the part failed.
+    /// </summary>
+    public bool Try(Action part)
+    {
+        int members = _members.Count;
+        string? objectPath = ObjectPath;
+        try
+        {
+            part();
+            return true;
+        }
+        catch (ContentException e)
+        {
+            Note(e);
+            _members.RemoveRange(members, _members.Count - members);
+            ObjectPath = objectPath;
+            return false;
+        }
+    }
+
+    /// <summary>Keeps an error to report when the file is done (once, however often it passes an outer part).</summary>
+    public void Note(ContentException e)
+    {
+        foreach (var known in _errors)
+            if (ReferenceEquals(known, e)) return;
+        _errors.Add(e);
+    }
+
+    /// <summary>Throws the first error noted, with the others on <see cref="ContentException.AlsoFound"/>; nothing when the file read cleanly.</summary>
+    public void ThrowIfFailed()
+    {
+        if (_errors.Count == 0) return;
+        var first = _errors[0];
+        first.AlsoFound = _errors.GetRange(1, _errors.Count - 1);
+        throw first;
+    }
+
+    /// <summary>How many errors were noted so far; a part can tell whether its own reading failed.</summary>
+    public int ErrorCount => _errors.Count;
 
     public void PushMember(string name) => _members.Add(name);
     public void PopMember() => _members.RemoveAt(_members.Count - 1);
@@ -57,16 +101,22 @@ internal sealed class LoadContext
     public ContentException Error(YamlNode node, string reason, Exception? inner = null)
         => new(File, Yaml.Line(node), Yaml.Column(node), reason, Where(), inner);
 
-    /// <summary>Rejects keys of <paramref name="map"/> outside <paramref name="allowed"/>, naming close ones.</summary>
+    /// <summary>Rejects keys of <paramref name="map"/> outside <paramref name="allowed"/>, naming close ones: notes each and throws the first.</summary>
     public void CheckKeys(YamlMappingNode map, string what, params string[] allowed)
     {
+        ContentException? first = null;
         foreach (var kv in map.Children)
         {
+            ContentException? e = null;
             if (kv.Key is not YamlScalarNode { Value: { } key })
-                throw Error(kv.Key, $"keys of {what} must be plain names");
-            if (Array.IndexOf(allowed, key) < 0)
-                throw Error(kv.Key, $"unknown key '{key}' in {what}{NameSuggestions.Hint(key, allowed)}; allowed: {string.Join(", ", allowed)}");
+                e = Error(kv.Key, $"keys of {what} must be plain names");
+            else if (Array.IndexOf(allowed, key) < 0)
+                e = Error(kv.Key, $"unknown key '{key}' in {what}{NameSuggestions.Hint(key, allowed)}; allowed: {string.Join(", ", allowed)}");
+            if (e is null) continue;
+            Note(e);
+            first ??= e;
         }
+        if (first is not null) throw first;
     }
 
     public string SourceOf(YamlNode node) => $"{File}:{Yaml.Line(node)}:{Yaml.Column(node)}";

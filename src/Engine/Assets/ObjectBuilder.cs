@@ -8,6 +8,8 @@ namespace Engine.Assets;
 /// Builds object entries of a prefab or scene in three passes: the structure (objects, nested prefab
 /// copies, placement, components), then the component fields (every <c>ref</c> target exists by then), then
 /// the level-event calls are bound. The objects stay in the building state; the caller finishes or keeps them.
+/// An error in one key, component, field or child is noted on the load context and the rest is still read,
+/// so a file's errors are all found in one read; the loader throws once the file is done.
 /// </summary>
 internal sealed class ObjectBuilder
 {
@@ -30,7 +32,9 @@ internal sealed class ObjectBuilder
     /// <summary>Builds one entry and its children under <paramref name="parent"/> (null: a root of the target scene).</summary>
     public SceneObject Build(YamlMappingNode entry, Transform? parent, string defaultName, params string[] extraKeys)
     {
-        _ctx.CheckKeys(entry, "an object", extraKeys.Length == 0 ? EntryKeys : EntryKeys.Concat(extraKeys).ToArray());
+        // An unknown key belongs to this entry, so it is reported at this object, not at its parent.
+        _ctx.ObjectPath = PathOf(entry, parent, defaultName);
+        _ctx.Try(() => _ctx.CheckKeys(entry, "an object", extraKeys.Length == 0 ? EntryKeys : EntryKeys.Concat(extraKeys).ToArray()));
         var host = _ctx.Resources.Host;
         SceneObject obj;
         bool fromPrefab = false;
@@ -51,39 +55,54 @@ internal sealed class ObjectBuilder
             Roots.Add(obj);
         }
 
-        if (Yaml.Get(entry, "name") is { } nameNode) obj.Name = ValueReaders.Scalar(nameNode, _ctx, "an object name");
+        if (Yaml.Get(entry, "name") is { } nameNode) _ctx.Try(() => obj.Name = ValueReaders.Scalar(nameNode, _ctx, "an object name"));
         _ctx.ObjectPath = obj.Transform.GetPath();
-        if (Yaml.Get(entry, "tag") is { } tagNode) obj.Tag = ValueReaders.Scalar(tagNode, _ctx, "a tag");
+        if (Yaml.Get(entry, "tag") is { } tagNode) _ctx.Try(() => obj.Tag = ValueReaders.Scalar(tagNode, _ctx, "a tag"));
         if (Yaml.Get(entry, "layer") is { } layerNode)
-        {
-            int layer = (int)ValueReaders.For(typeof(int))(layerNode, _ctx, null)!;
-            if (layer is < 0 or > 31) throw _ctx.Error(layerNode, $"layer is 0..31, found {layer}");
-            obj.Layer = layer;
-        }
-        if (Yaml.Get(entry, "active") is { } activeNode) obj.SetActive((bool)ValueReaders.For(typeof(bool))(activeNode, _ctx, null)!);
+            _ctx.Try(() =>
+            {
+                int layer = (int)ValueReaders.For(typeof(int))(layerNode, _ctx, null)!;
+                if (layer is < 0 or > 31) throw _ctx.Error(layerNode, $"layer is 0..31, found {layer}");
+                obj.Layer = layer;
+            });
+        if (Yaml.Get(entry, "active") is { } activeNode) _ctx.Try(() => obj.SetActive((bool)ValueReaders.For(typeof(bool))(activeNode, _ctx, null)!));
         if (Yaml.Get(entry, "position") is { } posNode)
-        {
-            var p = ValueReaders.Numbers(posNode, _ctx, 3, 3, "position", "[x, y, z]");
-            obj.Transform.LocalPosition = new System.Numerics.Vector3(p[0], p[1], p[2]);
-        }
-        if (Yaml.Get(entry, "rotation") is { } rotNode) obj.Transform.LocalRotation = ValueReaders.ReadRotation(rotNode, _ctx);
-        if (Yaml.Get(entry, "scale") is { } scaleNode) obj.Transform.LocalScale = ReadScale(scaleNode);
+            _ctx.Try(() =>
+            {
+                var p = ValueReaders.Numbers(posNode, _ctx, 3, 3, "position", "[x, y, z]");
+                obj.Transform.LocalPosition = new System.Numerics.Vector3(p[0], p[1], p[2]);
+            });
+        if (Yaml.Get(entry, "rotation") is { } rotNode) _ctx.Try(() => obj.Transform.LocalRotation = ValueReaders.ReadRotation(rotNode, _ctx));
+        if (Yaml.Get(entry, "scale") is { } scaleNode) _ctx.Try(() => obj.Transform.LocalScale = ReadScale(scaleNode));
 
-        if (Yaml.Get(entry, "components") is { } compsNode) AddComponents(obj, compsNode, fromPrefab);
+        if (Yaml.Get(entry, "components") is { } compsNode) _ctx.Try(() => AddComponents(obj, compsNode, fromPrefab));
 
         if (Yaml.Get(entry, "children") is { } childrenNode && !Yaml.IsNull(childrenNode))
         {
             if (childrenNode is not YamlSequenceNode children)
-                throw _ctx.Error(childrenNode, $"children is a list of objects, found {Yaml.KindOf(childrenNode)}");
-            foreach (var child in children.Children)
-            {
-                if (child is not YamlMappingNode childMap)
-                    throw _ctx.Error(child, $"a child is an object mapping (name:, components:, ...), found {Yaml.KindOf(child)}");
-                Build(childMap, obj.Transform, "Object");
-                _ctx.ObjectPath = obj.Transform.GetPath();
-            }
+                _ctx.Note(_ctx.Error(childrenNode, $"children is a list of objects, found {Yaml.KindOf(childrenNode)}"));
+            else
+                foreach (var child in children.Children)
+                {
+                    _ctx.Try(() =>
+                    {
+                        if (child is not YamlMappingNode childMap)
+                            throw _ctx.Error(child, $"a child is an object mapping (name:, components:, ...), found {Yaml.KindOf(child)}");
+                        Build(childMap, obj.Transform, "Object");
+                    });
+                    _ctx.ObjectPath = obj.Transform.GetPath();
+                }
         }
         return obj;
+    }
+
+    /// <summary>The path the entry's object will have: its name, else the nested prefab's, else the default.</summary>
+    private static string PathOf(YamlMappingNode entry, Transform? parent, string defaultName)
+    {
+        string name = defaultName;
+        if (Yaml.Get(entry, "name") is YamlScalarNode { Value: { Length: > 0 } given }) name = given;
+        else if (Yaml.Get(entry, "prefab") is YamlScalarNode { Value: { Length: > 0 } prefab }) name = prefab[(prefab.LastIndexOf('/') + 1)..];
+        return parent is null ? name : $"{parent.GetPath()}/{name}";
     }
 
     private System.Numerics.Vector3 ReadScale(YamlNode node)
@@ -109,34 +128,37 @@ internal sealed class ObjectBuilder
         var claimed = new HashSet<Component>(ReferenceEqualityComparer.Instance);
         var autoAdded = new HashSet<Component>(ReferenceEqualityComparer.Instance);
         foreach (var kv in comps.Children)
+            _ctx.Try(() => AddComponent(obj, kv.Key, kv.Value, merge, claimed, autoAdded));
+    }
+
+    private void AddComponent(SceneObject obj, YamlNode typeNode, YamlNode value, bool merge, HashSet<Component> claimed, HashSet<Component> autoAdded)
+    {
+        var type = RefValues.ComponentType(typeNode, _ctx);
+        if (type == typeof(Transform))
+            throw _ctx.Error(typeNode, "the Transform is set with position, rotation and scale on the object");
+        var entries = new List<YamlMappingNode?>();
+        switch (value)
         {
-            var type = RefValues.ComponentType(kv.Key, _ctx);
-            if (type == typeof(Transform))
-                throw _ctx.Error(kv.Key, "the Transform is set with position, rotation and scale on the object");
-            var entries = new List<YamlMappingNode?>();
-            switch (kv.Value)
-            {
-                case var v when Yaml.IsNull(v): entries.Add(null); break;
-                case YamlMappingNode m: entries.Add(m); break;
-                case YamlSequenceNode seq:
-                    foreach (var item in seq.Children)
-                    {
-                        if (Yaml.IsNull(item)) entries.Add(null);
-                        else entries.Add(item as YamlMappingNode ?? throw _ctx.Error(item, $"each {type.Name} is a mapping of its fields, found {Yaml.KindOf(item)}"));
-                    }
-                    break;
-                default:
-                    throw _ctx.Error(kv.Value, $"{type.Name} takes a mapping of its fields (or a list of them), found {Yaml.KindOf(kv.Value)}");
-            }
-            foreach (var fields in entries)
-            {
-                Component? comp = null;
-                foreach (var c in obj.Components)
-                    if (c.GetType() == type && !claimed.Contains(c) && (merge || autoAdded.Contains(c))) { comp = c; break; }
-                comp ??= Create(obj, type, kv.Key, autoAdded);
-                claimed.Add(comp);
-                if (fields is not null) _pending.Add((comp, fields));
-            }
+            case var v when Yaml.IsNull(v): entries.Add(null); break;
+            case YamlMappingNode m: entries.Add(m); break;
+            case YamlSequenceNode seq:
+                foreach (var item in seq.Children)
+                {
+                    if (Yaml.IsNull(item)) entries.Add(null);
+                    else entries.Add(item as YamlMappingNode ?? throw _ctx.Error(item, $"each {type.Name} is a mapping of its fields, found {Yaml.KindOf(item)}"));
+                }
+                break;
+            default:
+                throw _ctx.Error(value, $"{type.Name} takes a mapping of its fields (or a list of them), found {Yaml.KindOf(value)}");
+        }
+        foreach (var fields in entries)
+        {
+            Component? comp = null;
+            foreach (var c in obj.Components)
+                if (c.GetType() == type && !claimed.Contains(c) && (merge || autoAdded.Contains(c))) { comp = c; break; }
+            comp ??= Create(obj, type, typeNode, autoAdded);
+            claimed.Add(comp);
+            if (fields is not null) _pending.Add((comp, fields));
         }
     }
 
@@ -171,7 +193,7 @@ internal sealed class ObjectBuilder
                     behaviour.Enabled = (bool)boolReader(value, _ctx, null)!;
                     return true;
                 };
-            TypeBinder.For(comp.GetType()).Bind(comp, fields, _ctx, special);
+            _ctx.Try(() => TypeBinder.For(comp.GetType()).Bind(comp, fields, _ctx, special));
             _ctx.PopMember();
         }
         _ctx.ObjectPath = null;
@@ -184,7 +206,7 @@ internal sealed class ObjectBuilder
         {
             string? error = call.Bind();
             if (error is not null)
-                throw new ContentException(_ctx.File, Yaml.Line(node), Yaml.Column(node), $"level-event call cannot be bound: {error}", where);
+                _ctx.Note(new ContentException(_ctx.File, Yaml.Line(node), Yaml.Column(node), $"level-event call cannot be bound: {error}", where));
         }
     }
 

@@ -15,11 +15,16 @@ internal static class PrefabLoader
         try
         {
             string defaultName = request.Path[(request.Path.LastIndexOf('/') + 1)..];
-            var root = builder.Build(file.Root, null, defaultName, "format");
-            prefab.Root = root;
-            ctx.PrefabRoot = root;
-            builder.BindFields();
-            builder.BindCalls();
+            Scene.SceneObject? root = null;
+            ctx.Try(() => root = builder.Build(file.Root, null, defaultName, "format"));
+            if (root is not null)
+            {
+                prefab.Root = root;
+                ctx.PrefabRoot = root;
+                builder.BindFields();
+                builder.BindCalls();
+            }
+            ctx.ThrowIfFailed();
             prefab.IsBuilt = true;
             return prefab;
         }

@@ -46,10 +46,13 @@ public static class SceneFileLoader
         if (!File.Exists(Path.Combine(resources.ContentRoot, rel))) throw new ContentException(rel, 0, 0, $"scene '{sceneName}' has no file {rel}");
         var file = YamlFile.Read(resources.ContentRoot, rel);
         var ctx = new LoadContext(resources, rel);
-        ctx.CheckKeys(file.Root, "a scene", "format", "scene", "objects");
-        var nameNode = Yaml.Get(file.Root, "scene") ?? throw new ContentException(rel, 1, 1, $"a scene file needs 'scene: {sceneName}'");
-        string declared = ValueReaders.Scalar(nameNode, ctx, "the scene name");
-        if (declared != sceneName) throw ctx.Error(nameNode, $"the file of scene '{sceneName}' says 'scene: {declared}'");
+        ctx.Try(() => ctx.CheckKeys(file.Root, "a scene", "format", "scene", "objects"));
+        ctx.Try(() =>
+        {
+            var nameNode = Yaml.Get(file.Root, "scene") ?? throw new ContentException(rel, 1, 1, $"a scene file needs 'scene: {sceneName}'");
+            string declared = ValueReaders.Scalar(nameNode, ctx, "the scene name");
+            if (declared != sceneName) throw ctx.Error(nameNode, $"the file of scene '{sceneName}' says 'scene: {declared}'");
+        });
 
         var builder = new ObjectBuilder(ctx, target);
         try
@@ -57,17 +60,20 @@ public static class SceneFileLoader
             if (Yaml.Get(file.Root, "objects") is { } objectsNode && !Yaml.IsNull(objectsNode))
             {
                 if (objectsNode is not YamlSequenceNode objects)
-                    throw ctx.Error(objectsNode, $"objects is a list of objects, found {Yaml.KindOf(objectsNode)}");
-                foreach (var item in objects.Children)
-                {
-                    if (item is not YamlMappingNode entry)
-                        throw ctx.Error(item, $"an object is a mapping (name:, components:, ...), found {Yaml.KindOf(item)}");
-                    builder.Build(entry, null, "Object");
-                }
+                    ctx.Note(ctx.Error(objectsNode, $"objects is a list of objects, found {Yaml.KindOf(objectsNode)}"));
+                else
+                    foreach (var item in objects.Children)
+                        ctx.Try(() =>
+                        {
+                            if (item is not YamlMappingNode entry)
+                                throw ctx.Error(item, $"an object is a mapping (name:, components:, ...), found {Yaml.KindOf(item)}");
+                            builder.Build(entry, null, "Object");
+                        });
             }
             ctx.SceneRoots = builder.Roots;
             builder.BindFields();
             builder.BindCalls();
+            ctx.ThrowIfFailed();
             return builder;
         }
         catch

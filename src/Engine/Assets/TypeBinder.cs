@@ -38,25 +38,29 @@ internal sealed class TypeBinder
 
     /// <summary>
     /// Sets each field named in <paramref name="map"/>. <paramref name="special"/> may claim keys that are not
-    /// fields (a behaviour's <c>enabled</c>); it returns true when it handled the key.
+    /// fields (a behaviour's <c>enabled</c>); it returns true when it handled the key. A field that cannot be
+    /// set is noted on <paramref name="ctx"/> and the others are still set; the file's loader throws at the end.
     /// </summary>
     public void Bind(object target, YamlMappingNode map, LoadContext ctx, Func<string, YamlNode, bool>? special = null, IEnumerable<string>? reserved = null)
     {
         foreach (var kv in map.Children)
+            ctx.Try(() => BindOne(target, kv.Key, kv.Value, ctx, special, reserved));
+    }
+
+    private void BindOne(object target, YamlNode keyNode, YamlNode valueNode, LoadContext ctx, Func<string, YamlNode, bool>? special, IEnumerable<string>? reserved)
+    {
+        if (keyNode is not YamlScalarNode { Value: { } name })
+            throw ctx.Error(keyNode, "field names must be plain names");
+        if (reserved is not null && reserved.Contains(name)) return;
+        if (!_slots.TryGetValue(name, out var slot))
         {
-            if (kv.Key is not YamlScalarNode { Value: { } name })
-                throw ctx.Error(kv.Key, "field names must be plain names");
-            if (reserved is not null && reserved.Contains(name)) continue;
-            if (!_slots.TryGetValue(name, out var slot))
-            {
-                if (special is not null && special(name, kv.Value)) continue;
-                throw ctx.Error(kv.Key, $"{Type.Name} has no field '{name}'{NameSuggestions.Hint(name, _names)}");
-            }
-            ctx.PushMember(name);
-            var value = slot.Reader(kv.Value, ctx, slot.Field.GetValue(target));
-            try { slot.Field.SetValue(target, value); }
-            catch (ArgumentException e) { throw ctx.Error(kv.Value, $"cannot set {name}: {e.Message}"); }
-            ctx.PopMember();
+            if (special is not null && special(name, valueNode)) return;
+            throw ctx.Error(keyNode, $"{Type.Name} has no field '{name}'{NameSuggestions.Hint(name, _names)}");
         }
+        ctx.PushMember(name);
+        var value = slot.Reader(valueNode, ctx, slot.Field.GetValue(target));
+        try { slot.Field.SetValue(target, value); }
+        catch (ArgumentException e) { throw ctx.Error(valueNode, $"cannot set {name}: {e.Message}"); }
+        ctx.PopMember();
     }
 }

@@ -199,7 +199,9 @@ internal static class ValueReaders
         if (type.GetConstructor(Type.EmptyTypes) is null) throw ctx.Error(typeNode, $"{name} needs a public parameterless constructor");
         var asset = (DataAsset)Activator.CreateInstance(type)!;
         asset.AssetPath = $"{ctx.File}#{name}";
+        int errors = ctx.ErrorCount;
         TypeBinder.For(type).Bind(asset, map, ctx, reserved: InlineReserved);
+        if (ctx.ErrorCount > errors) return asset; // its own checks would only trip over the fields that could not be set
         try { asset.OnLoaded(); }
         catch (FormatException e) { throw ctx.Error(typeNode, $"{name}: {e.Message}", e); }
         return asset;

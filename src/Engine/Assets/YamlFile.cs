@@ -1,5 +1,4 @@
 using YamlDotNet.Core;
-using YamlDotNet.Core.Events;
 using YamlDotNet.RepresentationModel;
 
 namespace Engine.Assets;
@@ -8,6 +7,9 @@ namespace Engine.Assets;
 internal sealed class YamlFile
 {
     public const int SupportedFormat = 1;
+
+    /// <summary>Fifty times the largest file the game has; a bigger one is a mistake, not content.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
 
     public string File { get; }
     public YamlMappingNode Root { get; }
@@ -23,7 +25,12 @@ internal sealed class YamlFile
     {
         string full = Path.Combine(contentRoot, relativeFile);
         string text;
-        try { text = System.IO.File.ReadAllText(full); }
+        try
+        {
+            long length = new FileInfo(full).Length;
+            if (length > MaxFileBytes) throw TooLarge(relativeFile, length);
+            text = System.IO.File.ReadAllText(full);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ContentException(relativeFile, 0, 0, $"cannot be read: {e.Message}");
@@ -33,8 +40,9 @@ internal sealed class YamlFile
 
     public static YamlFile Parse(string file, string text)
     {
+        if (text.Length > MaxFileBytes) throw TooLarge(file, text.Length);
         var stream = new YamlStream();
-        var parser = new TrackingParser(new Parser(new StringReader(text)));
+        var parser = new GuardedYamlParser(new Parser(new StringReader(text)), file);
         try { stream.Load(parser); }
         catch (YamlException e)
         {
@@ -77,22 +85,6 @@ internal sealed class YamlFile
         }
     }
 
-    /// <summary>Remembers where the last parsing event started, for errors that come without a position.</summary>
-    private sealed class TrackingParser(IParser inner) : IParser
-    {
-        public int LastLine { get; private set; } = 1;
-        public int LastColumn { get; private set; } = 1;
-        public ParsingEvent? Current => inner.Current;
-
-        public bool MoveNext()
-        {
-            bool more = inner.MoveNext();
-            if (inner.Current is { } ev)
-            {
-                LastLine = (int)ev.Start.Line;
-                LastColumn = (int)ev.Start.Column;
-            }
-            return more;
-        }
-    }
+    private static ContentException TooLarge(string file, long length)
+        => new(file, 1, 1, $"the file is {length / 1024:N0} KB; a content file may be at most {MaxFileBytes / 1024 / 1024} MB");
 }

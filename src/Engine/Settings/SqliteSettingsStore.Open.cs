@@ -49,6 +49,8 @@ public sealed partial class SqliteSettingsStore
     /// <summary>Opens the file and fills the cache. Returns null on success, or why the file counts as damaged.</summary>
     private string? TryOpenAndLoad()
     {
+        string? kind = CheckFileKinds();
+        if (kind is not null) return Damaged(kind);
         string? header = CheckHeader();
         if (header is not null) return header;
         try
@@ -58,7 +60,7 @@ public sealed partial class SqliteSettingsStore
             if (File.Exists(DatabasePath) && new FileInfo(DatabasePath).Length > 0)
             {
                 _connection = Connect(SqliteOpenMode.ReadOnly);
-                string? problem = QuickCheck() ?? CheckSchema();
+                string? problem = QuickCheck() ?? CheckSchema() ?? CheckRows();
                 CloseConnection();
                 if (problem is not null) return Damaged(problem);
             }
@@ -97,6 +99,15 @@ public sealed partial class SqliteSettingsStore
         cmd.CommandText = "PRAGMA busy_timeout = 5000";
         cmd.ExecuteNonQuery();
         return c;
+    }
+
+    // A pipe under the store's name would block the start forever on open, in our code or in SQLite's.
+    private string? CheckFileKinds()
+    {
+        if (!RegularFile.IsSafeToOpen(DatabasePath)) return "it is not a regular file (a pipe or device)";
+        foreach (string suffix in CompanionSuffixes)
+            if (!RegularFile.IsSafeToOpen(DatabasePath + suffix)) return $"its journal file '{FileName}{suffix}' is not a regular file (a pipe or device)";
+        return null;
     }
 
     // SQLite itself would drop the journal of a file shorter than a page, so such files are judged here first.
@@ -144,6 +155,17 @@ public sealed partial class SqliteSettingsStore
         return columns is ["key", "kind", "value"] ? null : $"unexpected settings columns ({string.Join(", ", columns)})";
     }
 
+    // Our table forbids them, but a file some other program wrote may not, and one such row would stop every start.
+    private string? CheckRows()
+    {
+        using var cmd = _connection!.CreateCommand();
+        cmd.CommandText = "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = 'settings'";
+        if ((long)cmd.ExecuteScalar()! == 0) return null;
+        cmd.CommandText = "SELECT count(*) FROM settings WHERE key IS NULL OR kind IS NULL";
+        long bad = (long)cmd.ExecuteScalar()!;
+        return bad == 0 ? null : $"{bad} settings row{(bad == 1 ? "" : "s")} without a key or kind";
+    }
+
     private void LoadRows()
     {
         using var cmd = _connection!.CreateCommand();
@@ -156,7 +178,8 @@ public sealed partial class SqliteSettingsStore
             switch ((SettingKind)reader.GetInt64(1))
             {
                 case SettingKind.Int when !isNull:
-                    _cache[key] = SettingValue.Of(unchecked((int)reader.GetInt64(2)));
+                    // A wider number (written by something else) reads as the nearest int, not a wrapped one.
+                    _cache[key] = SettingValue.Of((int)Math.Clamp(reader.GetInt64(2), int.MinValue, int.MaxValue));
                     break;
                 case SettingKind.Float:
                     // SQLite keeps NaN as NULL.

@@ -9,6 +9,9 @@ namespace Engine.Settings;
 /// moment the call returns. Reads come from an in-memory copy loaded when the store opens.
 /// A damaged file is moved aside (never overwritten) and the store starts empty; if the file cannot be
 /// used at all, the store keeps its values in memory for this run and says so in the log.
+/// A write the file refuses (disk full, locked, read-only) is never dropped: it stays pending, is tried
+/// again before the next write and on <see cref="Flush"/> and <see cref="Dispose"/>, and the log says
+/// when writes start failing, when they are saved after all, and what is lost if they never are.
 /// Single-threaded, like the rest of the game.
 /// </summary>
 public sealed partial class SqliteSettingsStore : ISettingsStore
@@ -28,6 +31,12 @@ public sealed partial class SqliteSettingsStore : ISettingsStore
     private SqliteParameter? _upsertValue;
     private SqliteParameter? _deleteKey;
     private bool _disposed;
+
+    // Writes not yet on disk: the newest value of each key, or null for a delete; a pending delete-all
+    // goes before them. Empty in normal play, so a write costs one statement.
+    private readonly Dictionary<string, SettingValue?> _pending = new(StringComparer.Ordinal);
+    private bool _pendingDeleteAll;
+    private bool _failureReported; // one error line per stretch of failing writes, not one per write
 
     // Kinds boxed once, so a write boxes only its value.
     private static readonly object[] KindNumbers = { (long)SettingKind.Int, (long)SettingKind.Float, (long)SettingKind.String };
@@ -74,22 +83,26 @@ public sealed partial class SqliteSettingsStore : ISettingsStore
         ArgumentNullException.ThrowIfNull(key);
         ThrowIfDisposed();
         if (!_cache.Remove(key) || _delete is null) return;
-        _deleteKey!.Value = key;
-        Execute(_delete, $"deleting '{key}'");
+        Save(key, null);
     }
 
     public void DeleteAll()
     {
         ThrowIfDisposed();
         _cache.Clear();
-        if (_deleteAll is not null) Execute(_deleteAll, "deleting all keys");
+        if (_deleteAll is null) return;
+        _pending.Clear();
+        _pendingDeleteAll = true;
+        SavePending();
     }
 
     /// <summary>Copies the write-ahead journal into the main file and empties the journal.</summary>
     public void Flush()
     {
         ThrowIfDisposed();
-        if (_checkpoint is not null) Execute(_checkpoint, "checkpointing the journal");
+        if (_checkpoint is null) return;
+        SavePending();
+        Execute(_checkpoint, "checkpointing the journal");
     }
 
     private void Write(string key, SettingValue value)
@@ -100,10 +113,94 @@ public sealed partial class SqliteSettingsStore : ISettingsStore
         if (_cache.TryGetValue(key, out var old) && old.Equals(value)) return;
         _cache[key] = value;
         if (_upsert is null) return;
+        Save(key, value);
+    }
+
+    /// <summary>Writes one key (null: deletes it), keeping it pending when the file refuses.</summary>
+    private void Save(string key, SettingValue? value)
+    {
+        if (_pending.Count == 0 && !_pendingDeleteAll)
+        {
+            string? error = TryApply(key, value);
+            if (error is null) return;
+            _pending[key] = value;
+            ReportFailure($"{(value is null ? "deleting" : "writing")} '{key}'", error);
+            return;
+        }
+        _pending[key] = value;
+        SavePending();
+    }
+
+    /// <summary>Tries the pending writes in turn; stops at the first that still fails.</summary>
+    private void SavePending()
+    {
+        if (_pending.Count == 0 && !_pendingDeleteAll) return;
+        int saved = 0;
+        if (_pendingDeleteAll)
+        {
+            if (TryRun(_deleteAll!) is { } error)
+            {
+                ReportFailure("deleting all keys", error);
+                return;
+            }
+            _pendingDeleteAll = false;
+            saved++;
+        }
+        while (_pending.Count > 0)
+        {
+            // Keys are independent rows, so the order among them does not matter.
+            string key = FirstPendingKey();
+            var value = _pending[key];
+            if (TryApply(key, value) is { } error)
+            {
+                ReportFailure($"{(value is null ? "deleting" : "writing")} '{key}'", error);
+                return;
+            }
+            _pending.Remove(key);
+            saved++;
+        }
+        _failureReported = false;
+        Report(LogLevel.Info, $"Settings store '{DatabasePath}': saved {saved} pending write{(saved == 1 ? "" : "s")}; nothing was lost");
+    }
+
+    private void ReportFailure(string what, string error)
+    {
+        if (_failureReported) return;
+        _failureReported = true;
+        ReportError($"Settings store '{DatabasePath}': {what} failed ({error}); the value is kept and saving is tried again on the next write");
+    }
+
+    private string FirstPendingKey()
+    {
+        foreach (var kv in _pending) return kv.Key;
+        throw new InvalidOperationException("no pending write");
+    }
+
+    /// <summary>Null when written; else why not.</summary>
+    private string? TryApply(string key, SettingValue? value)
+    {
+        if (value is not { } v)
+        {
+            _deleteKey!.Value = key;
+            return TryRun(_delete!);
+        }
         _upsertKey!.Value = key;
-        _upsertKind!.Value = KindNumbers[(int)value.Kind];
-        _upsertValue!.Value = ToDatabase(value);
-        Execute(_upsert, $"writing '{key}'");
+        _upsertKind!.Value = KindNumbers[(int)v.Kind];
+        _upsertValue!.Value = ToDatabase(v);
+        return TryRun(_upsert!);
+    }
+
+    private static string? TryRun(SqliteCommand command)
+    {
+        try
+        {
+            command.ExecuteNonQuery();
+            return null;
+        }
+        catch (SqliteException e)
+        {
+            return e.Message;
+        }
     }
 
     // Floats are stored as REAL; widening to double is exact, so they read back bit for bit. SQLite cannot
@@ -128,10 +225,18 @@ public sealed partial class SqliteSettingsStore : ISettingsStore
         }
     }
 
-    private void ReportError(string message)
+    private void ReportError(string message) => Report(LogLevel.Error, message);
+
+    private void Report(LogLevel level, string message)
     {
-        if (_log is not null) _log.Write(LogLevel.Error, message);
-        else Log.Error(message);
+        if (_log is not null) _log.Write(level, message);
+        else Log.Write(level, message);
+    }
+
+    private IEnumerable<string> PendingNames()
+    {
+        if (_pendingDeleteAll) yield return "(delete all)";
+        foreach (var kv in _pending) yield return $"'{kv.Key}'";
     }
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
@@ -140,6 +245,9 @@ public sealed partial class SqliteSettingsStore : ISettingsStore
     {
         if (_disposed) return;
         _disposed = true;
+        if (_upsert is not null) SavePending();
+        if (_pending.Count > 0 || _pendingDeleteAll)
+            ReportError($"Settings store '{DatabasePath}': closing with {_pending.Count + (_pendingDeleteAll ? 1 : 0)} write(s) the file would not take; lost: {string.Join(", ", PendingNames())}");
         CloseConnection();
     }
 }

@@ -40,6 +40,20 @@ public sealed class FontLibrary
     private static bool IsPlainName(string name)
         => name.Length > 0 && name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0 && !name.Contains("..") && !name.Contains('/') && !name.Contains('\\');
 
+    /// <summary>
+    /// content/Fonts of the content folder the host uses (its option, the folder it was connected to, or the
+    /// one found from the program or the working directory); when that has no Fonts, the nearest above the program.
+    /// </summary>
+    public static string? FindFontsFolder(EngineHost host)
+    {
+        if (host.Options.ContentRoot is null && Assets.ResourceManager.For(host).ContentRoot is { } root)
+        {
+            string fonts = Path.Combine(root, "Fonts");
+            if (Directory.Exists(fonts)) return fonts;
+        }
+        return FindFontsFolder(host.Options);
+    }
+
     /// <summary>content/Fonts of the host's content root, or of the nearest "content" folder above the program.</summary>
     public static string? FindFontsFolder(HostOptions options)
     {

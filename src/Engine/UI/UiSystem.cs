@@ -29,7 +29,7 @@ public sealed partial class UiSystem : EngineSystem, ISystemMembers<Canvas>, ISy
     /// <summary>The host's UI system, added on first use.</summary>
     public static UiSystem For(EngineHost host) => host.GetOrAddSystem<UiSystem>();
 
-    public FontLibrary Fonts => _fonts ??= new FontLibrary(FontLibrary.FindFontsFolder(Host.Options));
+    public FontLibrary Fonts => _fonts ??= new FontLibrary(FontLibrary.FindFontsFolder(Host));
 
     /// <summary>Screen size the canvases lay out for; when not set, the application's screen size.</summary>
     public Vector2? ScreenSizeOverride { get; set; }

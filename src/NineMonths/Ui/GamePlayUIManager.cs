@@ -28,11 +28,23 @@ public class GamePlayUIManager : Behaviour
     /// <summary>The controls of the "HUD" menu, found when the manager is created.</summary>
     public Controls? controls;
 
+    /// <summary>The dialogue panel of the "DialoguesPanel" menu, found when the manager is created.</summary>
+    public World.DialoguesPanel? dialoguesPanel;
+
     protected override void Awake()
     {
         HideAll();
         SharedUI.Instance?.GameplayUIActivated(this);
         controls ??= GetMenu(PlayerPrefsHandler.HUD)?.GetComponent<Controls>();
+        dialoguesPanel ??= GetMenu(PlayerPrefsHandler.DialoguesPanel)?.GetComponentInChildren<World.DialoguesPanel>(includeInactive: true);
+    }
+
+    /// <summary>Opens the scene of build index <paramref name="index"/> through "Loading".</summary>
+    public void OpenScene(int index)
+    {
+        if (SharedUI.Instance is not { } ui) return;
+        ui.SetNextSceneIndex(index);
+        ui.SwitchMenu(PlayerPrefsHandler.Loading);
     }
 
     public SceneObject? GetMenu(string menuName) => AllMenus.First(allMenus, menuName)?.menu;

@@ -18,6 +18,7 @@ public class SoundController : Behaviour
     public AudioClip? btnClickSound;
     public AudioClip? mainMenuBackgroundMusic;
     public AudioClip? gamePlayBackgroundMusic;
+    public AudioClip? pickUpSound;
     public AudioClip? buySound;
 
     /// <summary>The effects channel.</summary>
@@ -56,11 +57,16 @@ public class SoundController : Behaviour
         soundAudioSource.Play();
     }
 
-    /// <summary>Coins spent or received. A sound still playing on the effects channel is restarted instead.</summary>
-    public void PlayBuySound()
+    public void PlayPickUpSound() => PlayEffect(pickUpSound);
+
+    /// <summary>Coins spent or received.</summary>
+    public void PlayBuySound() => PlayEffect(buySound);
+
+    // Effects other than the click do not cut each other off: a busy channel replays the clip it holds.
+    private void PlayEffect(AudioClip? clip)
     {
         if (!SoundOn || soundAudioSource is null) return;
-        if (!soundAudioSource.IsPlaying) soundAudioSource.clip = buySound;
+        if (!soundAudioSource.IsPlaying) soundAudioSource.clip = clip;
         soundAudioSource.Play();
     }
 

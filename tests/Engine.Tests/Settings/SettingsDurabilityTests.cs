@@ -66,4 +66,33 @@ public sealed class SettingsDurabilityTests : IDisposable
         Assert.Null(store.MovedAsidePath);
         foreach (int i in printed) Assert.Equal(i, store.GetInt("w" + i.ToString(CultureInfo.InvariantCulture), -1));
     }
+
+    [Fact]
+    public void A_second_process_on_the_folder_refuses_to_start_and_a_killed_one_leaves_no_lock()
+    {
+        var printed = new List<int>();
+        using (var first = StoreProbe.Start(_dir.Path, "stream", "w", "1000000"))
+        {
+            while (printed.Count < 20)
+            {
+                string? line = first.StandardOutput.ReadLine();
+                Assert.NotNull(line);
+                printed.Add(int.Parse(line, CultureInfo.InvariantCulture));
+            }
+            using (var second = StoreProbe.Start(_dir.Path, "set", "w0", "int", "-7"))
+            {
+                string errors = second.StandardError.ReadToEnd();
+                Assert.True(second.WaitForExit(60_000));
+                Assert.Equal(1, second.ExitCode);
+                Assert.Equal($"already running with the data folder {_dir.Path}", errors.Trim());
+            }
+            first.Kill();
+            first.WaitForExit();
+        }
+
+        // The kill released the lock: the next process starts and finds every reported write, none overwritten.
+        string upTo = printed.Count.ToString(CultureInfo.InvariantCulture);
+        Assert.Equal([upTo], StoreProbe.Run(_dir.Path, "count", "w", upTo));
+        Assert.Equal(["0"], StoreProbe.Run(_dir.Path, "get", "w0", "int"));
+    }
 }

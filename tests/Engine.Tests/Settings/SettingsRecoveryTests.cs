@@ -15,12 +15,14 @@ public sealed class SettingsRecoveryTests : IDisposable
 
     private string DbPath => _dir.File("progress.db");
 
-    public enum Damage { Garbage, TruncatedRealDatabase, ForeignTable }
+    public enum Damage { Garbage, TruncatedRealDatabase, ForeignTable, RowWithoutKey, RowWithoutKind }
 
     [Theory]
     [InlineData(Damage.Garbage)]
     [InlineData(Damage.TruncatedRealDatabase)]
     [InlineData(Damage.ForeignTable)]
+    [InlineData(Damage.RowWithoutKey)]
+    [InlineData(Damage.RowWithoutKind)]
     public void A_damaged_database_is_moved_aside_logged_and_replaced_by_defaults(Damage damage)
     {
         Make(damage);
@@ -92,6 +94,28 @@ public sealed class SettingsRecoveryTests : IDisposable
         Assert.Single(moved, p => p.EndsWith("-wal"));
     }
 
+    [Fact]
+    public void A_pipe_in_place_of_the_file_is_moved_aside_instead_of_blocking_the_start()
+    {
+        if (OperatingSystem.IsWindows()) return; // no pipes among files there
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [DbPath])) mkfifo.WaitForExit();
+        Assert.True(File.Exists(DbPath));
+
+        // Opened on a thread of its own, so blocking on the pipe fails the test instead of hanging the run.
+        // (Not an async test: the window tests need every test to stay on the thread that made their GL context.)
+        var log = new EngineLog(console: false);
+        SqliteSettingsStore? opened = null;
+        var open = new Thread(() => opened = new SqliteSettingsStore(DbPath, log)) { IsBackground = true };
+        open.Start();
+        Assert.True(open.Join(TimeSpan.FromSeconds(20)), "opening the store blocked on the pipe");
+        using var store = opened!;
+        Assert.True(store.IsPersistent);
+        Assert.NotNull(store.MovedAsidePath);
+        Assert.Contains(log.Tail(), l => l.StartsWith("ERROR ") && l.Contains("not a regular file"));
+        store.SetInt("Coins", 5);
+        Assert.Equal(5, store.GetInt("Coins"));
+    }
+
     private void Make(Damage damage)
     {
         switch (damage)
@@ -115,6 +139,18 @@ public sealed class SettingsRecoveryTests : IDisposable
                     c.Open();
                     using var cmd = c.CreateCommand();
                     cmd.CommandText = "CREATE TABLE settings (name TEXT, payload BLOB); INSERT INTO settings VALUES ('a', x'00');";
+                    cmd.ExecuteNonQuery();
+                }
+                break;
+            case Damage.RowWithoutKey:
+            case Damage.RowWithoutKind:
+                // Our columns, written by a program that did not forbid empty ones.
+                using (var c = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
+                {
+                    c.Open();
+                    using var cmd = c.CreateCommand();
+                    string row = damage == Damage.RowWithoutKey ? "(NULL, 0, 5)" : "('Coins', NULL, 5)";
+                    cmd.CommandText = $"CREATE TABLE settings (key TEXT, kind INTEGER, value); INSERT INTO settings VALUES ('Level', 0, 3), {row};";
                     cmd.ExecuteNonQuery();
                 }
                 break;

@@ -122,4 +122,93 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         store.SetInt("Coins", 20);
         Assert.Equal(20, store.GetInt("Coins"));
     }
+
+    // Another connection makes the file refuse every change until it lets go, the way a full disk or a
+    // lock held elsewhere would, but at once instead of after the busy wait.
+    private void Refuse(bool refuse)
+    {
+        using var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={_dir.File("progress.db")};Pooling=False");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = refuse
+            ? "CREATE TRIGGER refuse_insert BEFORE INSERT ON settings BEGIN SELECT RAISE(ABORT, 'disk is full'); END;"
+              + "CREATE TRIGGER refuse_update BEFORE UPDATE ON settings BEGIN SELECT RAISE(ABORT, 'disk is full'); END;"
+              + "CREATE TRIGGER refuse_delete BEFORE DELETE ON settings BEGIN SELECT RAISE(ABORT, 'disk is full'); END;"
+            : "DROP TRIGGER refuse_insert; DROP TRIGGER refuse_update; DROP TRIGGER refuse_delete;";
+        cmd.ExecuteNonQuery();
+    }
+
+    [Fact]
+    public void A_write_the_file_refuses_stays_pending_and_is_saved_by_the_next_write()
+    {
+        var log = new Engine.Diagnostics.EngineLog(console: false);
+        using (var store = new SqliteSettingsStore(_dir.File("progress.db"), log))
+        {
+            store.SetInt("Coins", 1);
+            store.SetInt("gone", 9);
+            Refuse(true);
+
+            store.SetInt("Coins", 2);
+            store.SetString("name", "Mia");
+            store.DeleteKey("gone");
+            Assert.Equal(2, store.GetInt("Coins"));
+            // One line when writes start failing, not one per write.
+            string error = Assert.Single(log.Tail(), l => l.StartsWith("ERROR "));
+            Assert.Contains("writing 'Coins' failed (", error);
+            Assert.Contains("disk is full", error);
+            Assert.Contains("tried again", error);
+
+            Refuse(false);
+            store.SetInt("Level", 3);
+            Assert.Contains(log.Tail(), l => l.StartsWith("INFO ") && l.Contains("saved 4 pending writes"));
+        }
+        using var reopened = Open();
+        Assert.Equal(2, reopened.GetInt("Coins"));
+        Assert.Equal("Mia", reopened.GetString("name"));
+        Assert.Equal(3, reopened.GetInt("Level"));
+        Assert.False(reopened.HasKey("gone"));
+    }
+
+    [Fact]
+    public void Pending_writes_are_tried_on_flush_and_on_close_and_what_is_lost_is_named()
+    {
+        var log = new Engine.Diagnostics.EngineLog(console: false);
+        using (var store = new SqliteSettingsStore(_dir.File("progress.db"), log))
+        {
+            store.SetInt("placeholder", 0);
+            Refuse(true);
+            store.SetInt("Coins", 5);
+            Refuse(false);
+            store.Flush();
+            Assert.Contains(log.Tail(), l => l.Contains("saved 1 pending write;"));
+
+            Refuse(true);
+            store.DeleteAll();
+            store.SetInt("Level", 4);
+        }
+        Assert.Contains(log.Tail(), l => l.StartsWith("ERROR ") && l.Contains("lost: (delete all), 'Level'"));
+        using var reopened = Open();
+        Assert.Equal(5, reopened.GetInt("Coins"));
+        Assert.False(reopened.HasKey("Level"));
+    }
+
+    [Theory]
+    [InlineData(9999999999L, int.MaxValue)]
+    [InlineData(-9999999999L, int.MinValue)]
+    [InlineData(long.MaxValue, int.MaxValue)]
+    [InlineData(-5L, -5)]
+    public void A_stored_integer_wider_than_an_int_reads_as_the_nearest_bound(long stored, int expected)
+    {
+        using (var store = Open()) store.SetInt("Coins", 0);
+        using (var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={_dir.File("progress.db")};Pooling=False"))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "UPDATE settings SET value = $v WHERE key = 'Coins'";
+            cmd.Parameters.AddWithValue("$v", stored);
+            cmd.ExecuteNonQuery();
+        }
+        using var reopened = Open();
+        Assert.Equal(expected, reopened.GetInt("Coins"));
+    }
 }

@@ -63,4 +63,21 @@ public class TextLayoutTests
         Assert.InRange(f.Ascent, 0.8f, 1.2f);
         Assert.InRange(f.Descent, 0.15f, 0.4f);
     }
+
+    [Fact]
+    public void Fonts_come_from_the_content_folder_the_host_is_connected_to()
+    {
+        string shipped = new FontLibrary(FontLibrary.FindFontsFolder(new Engine.Hosting.HostOptions())).PathOf("OpenSans-Regular")!;
+        string root = Path.Combine(Path.GetTempPath(), "nm-fonts-" + Guid.NewGuid().ToString("N"), "content");
+        Directory.CreateDirectory(Path.Combine(root, "Fonts"));
+        File.Copy(shipped, Path.Combine(root, "Fonts", "OnlyHere.ttf"));
+        try
+        {
+            // Found, not named in the options: as when the game finds content/ from the working directory.
+            using var host = TestHost.Create();
+            Engine.Assets.ContentLoader.Install(host, root);
+            Assert.Equal(Path.Combine(root, "Fonts", "OnlyHere.ttf"), UiSystem.For(host).Fonts.PathOf("OnlyHere"));
+        }
+        finally { Directory.Delete(Path.GetDirectoryName(root)!, recursive: true); }
+    }
 }
