@@ -32,6 +32,8 @@ public class CurrencyCounter : Behaviour
     public Vector2 positionWithBanner;
 
     private int _number;
+    private int? _written;
+    private Text? _writtenTo;
 
     /// <summary>The value the bar shows now (mid-count it lags the store).</summary>
     public int Displayed => _number;
@@ -50,7 +52,7 @@ public class CurrencyCounter : Behaviour
     protected override void OnEnable()
     {
         Tween.Kill(this);
-        TweenOnUpdateCallBackCurrency(PlayerPrefsHandler.Coins);
+        UpdateCoinsText();
     }
 
     /// <summary>Adds <paramref name="amount"/> (negative to spend) to the balance and counts the display to it.</summary>
@@ -80,7 +82,11 @@ public class CurrencyCounter : Behaviour
         return balance;
     }
 
-    public void UpdateCoinsText() => TweenOnUpdateCallBackCurrency(PlayerPrefsHandler.Coins);
+    public void UpdateCoinsText()
+    {
+        _written = null;
+        TweenOnUpdateCallBackCurrency(PlayerPrefsHandler.Coins);
+    }
 
     /// <summary>Spends <paramref name="coins"/> at once, with the buy sound; like every spend it never leaves a negative balance.</summary>
     public void CurrencyDeduction(int coins)
@@ -135,6 +141,11 @@ public class CurrencyCounter : Behaviour
     public void TweenOnUpdateCallBackCurrency(int value)
     {
         _number = value;
-        if (coinsText is not null) coinsText.text = value.ToString(CultureInfo.InvariantCulture);
+        if (coinsText is null) return;
+        // the eased count repeats values near its end; a new string only when the number changes
+        if (_written == value && ReferenceEquals(coinsText, _writtenTo)) return;
+        coinsText.text = value.ToString(CultureInfo.InvariantCulture);
+        _written = value;
+        _writtenTo = coinsText;
     }
 }

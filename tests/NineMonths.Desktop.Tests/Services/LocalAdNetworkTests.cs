@@ -111,6 +111,26 @@ public sealed class LocalAdNetworkTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_mediation_video_the_direct_network_plays_the_break_and_pays_through_the_hub()
+    {
+        _mediation.Fill = 0;
+        StartManagers();
+        int rewards = 0;
+        Callbacks.OnTryLevel += () => rewards++;
+        Callbacks.AdType = Callbacks.TryLevelReward;
+
+        _ads.ShowRewardedAd();
+        var overlay = _direct.Showing;
+        Assert.NotNull(overlay);
+        _host.RunFor(10.1f);
+        Press(overlay);
+        Settle();
+
+        Assert.Equal(1, rewards);
+        Assert.True(AdmobManager.Instance!.IsRewardedAdReady()); // reloaded on close
+    }
+
+    [Fact]
     public void Answers_reach_the_game_on_the_main_thread_only_when_the_host_runs_its_posted_work()
     {
         var ad = _direct.Create(AdFormat.Rewarded, "unit");
