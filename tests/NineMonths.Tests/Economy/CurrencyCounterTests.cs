@@ -172,6 +172,34 @@ public sealed class CurrencyCounterTests : IDisposable
         Assert.True(coin.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_coin_landing_over_the_gameplay_controls_makes_no_sound(bool hudShown, bool sounds)
+    {
+        GameSetup.InstallContent(_host);
+        OpenBar(0);
+        var ui = new SceneObject("SharedUI");
+        ui.SetActive(false);
+        var hud = SceneObject.Create(PlayerPrefsHandler.HUD, ui.Transform);
+        ui.AddComponent<NineMonths.Ui.SharedUI>().allMenus = [new NineMonths.Ui.AllMenus { name = PlayerPrefsHandler.HUD, menu = hud }];
+        ui.SetActive(true);
+        hud.SetActive(hudShown);
+        var sound = new SceneObject("Sound");
+        sound.SetActive(false);
+        var controller = sound.AddComponent<NineMonths.Ui.SoundController>();
+        controller.soundAudioSource = sound.AddComponent<Engine.Audio.AudioSource>();
+        controller.soundAudioSource.playOnAwake = false;
+        controller.buySound = Engine.Audio.AudioClip.FromSamples("buy", new float[4410], 1, 44100);
+        sound.SetActive(true);
+
+        var effect = BuildEffect();
+        effect.ShowCurrencyEffect(new Vector3(300f, 300f, 0f), 1);
+        _host.RunFor(1.5f);
+
+        Assert.Equal(sounds ? controller.buySound : null, controller.soundAudioSource.clip);
+    }
+
     private MovableTextEffect BuildEffect()
     {
         var canvas = UiBuilder.CreateCanvas("EffectCanvas", 5);
