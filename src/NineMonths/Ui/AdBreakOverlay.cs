@@ -11,7 +11,8 @@ namespace NineMonths.Ui;
 
 /// <summary>
 /// A full-screen ad break drawn by the game over everything else: a house creative card, a countdown and a
-/// close button. It runs on unscaled time, so a paused game still counts it down. <see cref="Finished"/> is
+/// close button. Play stands still under it, as a phone's game does while a full-screen ad has the screen:
+/// the time scale is 0 until it closes, then back to what it was. It counts down on unscaled time. <see cref="Finished"/> is
 /// raised once, when it closes, saying whether it was watched to its end; closing a rewarded break early
 /// forfeits the reward. Built from code so every ad network that shows full-screen breaks can use it.
 /// </summary>
@@ -27,6 +28,7 @@ public sealed class AdBreakOverlay : Behaviour
     private static readonly Color CloseEarly = new(1f, 1f, 1f, 0.2f);
 
     private AdBreak _break = null!;
+    private float _timeScaleBefore = 1f;
     private float _elapsed;
     private int _shownSeconds = -1;
     private bool _finished;
@@ -62,6 +64,9 @@ public sealed class AdBreakOverlay : Behaviour
         overlay._break = adBreak;
         overlay.Build(canvas.Transform);
         overlay.Refresh();
+        var time = overlay.Host.Time;
+        overlay._timeScaleBefore = time.TimeScale;
+        time.TimeScale = 0f;
         Current = overlay;
         return overlay;
     }
@@ -73,6 +78,7 @@ public sealed class AdBreakOverlay : Behaviour
         _finished = true;
         bool watched = WatchedToEnd;
         if (Current == this) Current = null;
+        ResumePlay();
         Objects.Destroy(SceneObject);
         Finished?.Invoke(watched);
     }
@@ -90,7 +96,15 @@ public sealed class AdBreakOverlay : Behaviour
         if (Current == this) Current = null;
         if (_finished) return;
         _finished = true;
+        ResumePlay();
         Finished?.Invoke(false);
+    }
+
+    // Something that set its own time scale meanwhile (none should: nothing under the break can be pressed) keeps it.
+    private void ResumePlay()
+    {
+        var time = Host.Time;
+        if (time.TimeScale == 0f) time.TimeScale = _timeScaleBefore;
     }
 
     private void Refresh()

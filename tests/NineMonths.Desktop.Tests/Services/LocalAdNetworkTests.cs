@@ -130,6 +130,23 @@ public sealed class LocalAdNetworkTests : IDisposable
         Assert.True(AdmobManager.Instance!.IsRewardedAdReady()); // reloaded on close
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)] // opened over the pause screen: still paused afterwards
+    public void Play_stands_still_under_a_break_and_goes_on_as_before_when_it_closes(float timeScale)
+    {
+        StartManagers();
+        Engine.Timing.Time.TimeScale = timeScale;
+        float gameTime = Engine.Timing.Time.TimeSinceStart;
+        _ads.ShowInterstitialAd(AdsCaller.MaxFirst);
+        var overlay = _mediation.Showing!;
+
+        _host.RunFor(6f);
+        Assert.Equal(gameTime, Engine.Timing.Time.TimeSinceStart);
+        Press(overlay);
+        Assert.Equal(timeScale, Engine.Timing.Time.TimeScale);
+    }
+
     [Fact]
     public void Answers_reach_the_game_on_the_main_thread_only_when_the_host_runs_its_posted_work()
     {
