@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine.Hosting;
+using Engine.Input;
 using Engine.Mathematics;
 using Engine.Scene;
 using Engine.Timing;
@@ -40,7 +41,10 @@ public sealed class AdBreakOverlay : Behaviour
     private Image _closeImage = null!;
     private Text _closeLabel = null!;
 
-    /// <summary>The break on screen, if any: while it is up, nothing under it should take the player's keys.</summary>
+    /// <summary>
+    /// The break on screen, if any: while it is up, nothing under it should take the player's keys. It stays
+    /// set to the end of the frame that closed it, so the key that closed it is not read again by a menu.
+    /// </summary>
     public static AdBreakOverlay? Current { get; private set; }
 
     /// <summary>Raised once when the break closes: true if it ran to its end.</summary>
@@ -77,7 +81,6 @@ public sealed class AdBreakOverlay : Behaviour
         if (_finished) return;
         _finished = true;
         bool watched = WatchedToEnd;
-        if (Current == this) Current = null;
         ResumePlay();
         Objects.Destroy(SceneObject);
         Finished?.Invoke(watched);
@@ -88,6 +91,12 @@ public sealed class AdBreakOverlay : Behaviour
         if (_finished) return;
         _elapsed += Time.UnscaledDeltaTime;
         Refresh();
+        if (!_close.SceneObject.ActiveSelf) return;
+        // Esc or B leaves as the close button does; Enter or A presses it once the break has run
+        var input = Engine.Input.Input.System;
+        bool back = input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.East);
+        bool confirm = WatchedToEnd && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetGamepadButtonDown(GamepadButton.South));
+        if (back || confirm) Close();
     }
 
     // Torn down from outside (host shut down, scene objects cleared): an unfinished break was not watched.

@@ -147,6 +147,34 @@ public sealed class LocalAdNetworkTests : IDisposable
         Assert.Equal(timeScale, Engine.Timing.Time.TimeScale);
     }
 
+    [Theory]
+    [InlineData("Escape", 10.1f, true, 1)]
+    [InlineData("Escape", 3f, true, 0)]   // leaving early forfeits the reward
+    [InlineData("Enter", 3f, false, 0)]   // Enter only presses Collect once it is earned
+    [InlineData("Enter", 10.1f, true, 1)]
+    [InlineData("East", 3f, true, 0)]     // the gamepad's B
+    [InlineData("South", 10.1f, true, 1)] // the gamepad's A
+    public void Keys_close_a_rewarded_break_as_its_button_does(string key, float watched, bool closes, int paid)
+    {
+        StartManagers();
+        int rewards = 0;
+        Callbacks.OnGift += () => rewards++;
+        Callbacks.AdType = Callbacks.GiftRewardType;
+        _ads.ShowRewardedAd();
+        _host.RunFor(watched);
+
+        var input = Engine.Input.Input.System;
+        if (Enum.TryParse<Engine.Input.Key>(key, out var k)) input.PressKey(k);
+        else input.SetGamepadButton(Enum.Parse<Engine.Input.GamepadButton>(key), true);
+        _host.Step();
+        input.ReleaseAllDevices();
+        _host.Step();
+        Settle();
+
+        Assert.Equal(closes, _mediation.Showing is null);
+        Assert.Equal(paid, rewards);
+    }
+
     [Fact]
     public void Answers_reach_the_game_on_the_main_thread_only_when_the_host_runs_its_posted_work()
     {
