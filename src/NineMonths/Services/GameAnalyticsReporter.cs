@@ -40,4 +40,11 @@ public static class GameAnalyticsReporter
         if (!IsInitialized) return;
         Sink?.Write(Service, "Progression", ("status", status.ToString()), ("progression", progression));
     }
+
+    /// <summary>An ad was shown, failed to show, was clicked or paid its reward; <paramref name="sdkName"/> names the network, <paramref name="placement"/> where it was asked for.</summary>
+    public static void AdEvent(GAAdAction action, GAAdType adType, string sdkName, string placement)
+    {
+        if (!IsInitialized) return;
+        Sink?.Write(Service, "Ad", ("action", action.ToString()), ("adType", adType.ToString()), ("sdk", sdkName), ("placement", placement));
+    }
 }

@@ -19,6 +19,7 @@ public class SoundController : Behaviour
     public AudioClip? mainMenuBackgroundMusic;
     public AudioClip? gamePlayBackgroundMusic;
     public AudioClip? pickUpSound;
+    public AudioClip? buySound;
 
     /// <summary>The effects channel.</summary>
     public AudioSource? soundAudioSource;
@@ -57,6 +58,9 @@ public class SoundController : Behaviour
     }
 
     public void PlayPickUpSound() => PlayEffect(pickUpSound);
+
+    /// <summary>Coins spent or received.</summary>
+    public void PlayBuySound() => PlayEffect(buySound);
 
     // Effects other than the click do not cut each other off: a busy channel replays the clip it holds.
     private void PlayEffect(AudioClip? clip)
