@@ -9,6 +9,7 @@ namespace NineMonths.Services;
 public static class Callbacks
 {
     public const string UnlockModeReward = "UnlockMode";
+    public const string SpinWheelReward = "SpinWheel";
 
     /// <summary>What the next watched rewarded video pays for; compared by exact text.</summary>
     public static string AdType = "";
@@ -16,16 +17,21 @@ public static class Callbacks
     /// <summary>Handlers of the "UnlockMode" reward (the chapter buttons of the menu scene).</summary>
     public static event Action? OnRewardMode;
 
+    /// <summary>Handlers of the "SpinWheel" reward (event triggers that hold a prize wheel).</summary>
+    public static event Action? OnRewardWheel;
+
     [ResetStatics]
     private static void ResetStatics()
     {
         AdType = "";
         OnRewardMode = null;
+        OnRewardWheel = null;
     }
 
     /// <summary>The viewer earned the reward: pays the handlers of the current reward type.</summary>
     public static void RewardedAdWatched()
     {
         if (AdType == UnlockModeReward) OnRewardMode?.Invoke();
+        else if (AdType == SpinWheelReward) OnRewardWheel?.Invoke();
     }
 }
