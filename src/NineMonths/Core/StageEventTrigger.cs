@@ -97,7 +97,8 @@ public class StageEventTrigger : Behaviour
     /// <summary>The game's opening cut scene is over: the first level loads behind the fade, and <see cref="fadeEvent"/> fires <paramref name="delay"/> seconds later.</summary>
     public void EndGameStartingCutScene(float delay)
     {
-        GamePlayManager.Instance?.CurrentLevelSettings();
+        // The end can be reached twice (its last signal and SKIP); a second level and player must not load.
+        if (GamePlayManager.Instance is { currentLevel: null } manager) manager.CurrentLevelSettings();
         ImageFader.Instance?.FadeInOut(delay);
         Invoke(nameof(InvokeEvent), delay);
     }

@@ -120,6 +120,13 @@ public sealed class StageEventTriggerTests
         Assert.Equal(["fade"], probe.Calls);
         t.InvokeEvent();
         Assert.Equal(["fade"], probe.Calls);
+
+        var level = f.Manager.currentLevel;
+        t.EndGameStartingCutScene(1f); // reached again, by SKIP after the last signal
+        f.Menus.Host.RunFor(1.1f);
+        Assert.Same(level, f.Manager.currentLevel);
+        Assert.Single(Objects.FindObjectsOfType<LevelBasedParams>());
+        Assert.Single(Objects.FindObjectsOfType<NineMonths.World.PlayerController>());
     }
 
     [Theory]
