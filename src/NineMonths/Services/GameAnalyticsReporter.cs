@@ -5,7 +5,7 @@ namespace NineMonths.Services;
 
 /// <summary>
 /// The game-analytics service as the game sees it: started once by the game manager, then progression
-/// events. Events go to <see cref="Sink"/> as service "game"; with no sink, or before the start, nothing is sent.
+/// and error events. Events go to <see cref="Sink"/> as service "game"; with no sink, or before the start, nothing is sent.
 /// </summary>
 public static class GameAnalyticsReporter
 {
@@ -46,5 +46,12 @@ public static class GameAnalyticsReporter
     {
         if (!IsInitialized) return;
         Sink?.Write(Service, "Ad", ("action", action.ToString()), ("adType", adType.ToString()), ("sdk", sdkName), ("placement", placement));
+    }
+
+    /// <summary>Something went wrong that play survived; <paramref name="message"/> says what.</summary>
+    public static void ErrorEvent(GAErrorSeverity severity, string message)
+    {
+        if (!IsInitialized) return;
+        Sink?.Write(Service, "Error", ("severity", severity.ToString()), ("message", message));
     }
 }
