@@ -48,6 +48,7 @@ public static class P
     public static readonly Tex TatamiTex = new("Tatami", "Tiles", "#D9DFA0", "#A9B46E", 64, 4);
     public static readonly Tex CourtGrassTex = new("Court_Grass", "Stripes", "#86C267", "#76B158", 64, 8);
     public static readonly Tex CourtAsphaltTex = new("Court_Asphalt", "Noise", "#8A7FA8", "#7B7198", 128, 6, 4);
+    public static readonly Tex NetTex = new("Net", "Tiles", "#F4F4EE", "#9FB8A8", 64, 12);
     public static readonly Tex CheckTex = new("Gingham", "Checker", "#FFFFFF", "#F6C7BE", 64, 8);
 
     // Home
@@ -95,6 +96,7 @@ public static class P
     public static readonly Mat FacadePeach = new("FacadePeach", "#F6CBA8");
     public static readonly Mat FacadeMint = new("FacadeMint", "#BFE5D3");
     public static readonly Mat FacadeBlue = new("FacadeBlue", "#BFD9EE");
+    public static readonly Mat Net = new("Net", "#FFFFFF", NetTex, 2, 1);
     public static readonly Mat Court = new("Court", "#FFFFFF", CourtGrassTex, 4, 1);
     public static readonly Mat Tatami = new("Tatami", "#FFFFFF", TatamiTex, 2, 2);
 

@@ -114,6 +114,7 @@ public static class City
         s.WallZ("West", facade, x0, z0, z1, h, t);
         s.WallZ("East", facade, x1, z0, z1, h, t);
         s.Box("Roof", P.White, x0 - 0.4f, h, z0 - 0.6f, x1 + 0.4f, h + 0.3f, z1 + 0.4f, solid: false);
+        s.Box("Ceiling", P.Ceiling, x0 + t / 2, h - 0.1f, z0 + t / 2, x1 - t / 2, h, z1 - t / 2, solid: false);
         s.Box("Sign", sign, door - 3, 3.1f, z0 - 0.3f, door + 3, 3.9f, z0 - 0.16f, solid: false);
         s.Box("Awning", P.AwningCoral, door - 2, 2.6f, z0 - 1.3f, door + 2, 2.68f, z0 - 0.16f, solid: false);
         return s;
@@ -157,6 +158,7 @@ public static class City
         d.WallZ("West", P.FacadeCream, -48, 57, 72, h, t, P.Glass, Gap.Window(61, 68, 1.2f, 2.6f));
         d.WallZ("East", P.FacadeCream, -32, 57, 72, h, t, P.Glass, Gap.Window(61, 68, 1.2f, 2.6f));
         d.Box("Roof", P.Ink, -49, h, 56, -31, h + 0.35f, 73, solid: false);
+        d.Box("Ceiling", P.Ceiling, -47.85f, h - 0.1f, 57.15f, -32.15f, h, 71.85f, solid: false);
         d.Box("RoofCap", P.Coral, -44, h + 0.35f, 60, -36, h + 0.9f, 69, solid: false);
         d.Box("DoorFrameL", P.Coral, -41.6f, 0, 56.6f, -41.2f, 2.9f, 56.84f);
         d.Box("DoorFrameR", P.Coral, -38.8f, 0, 56.6f, -38.4f, 2.9f, 56.84f);
@@ -197,8 +199,8 @@ public static class City
         p.Box("HedgeWest", P.LeafLight, 29.5f, 0, -80, 30.5f, 1.0f, -27, prim: "RoundedCube");
         p.Box("HedgeSouth", P.LeafLight, 30, 0, -80.5f, 90, 1.0f, -79.5f, prim: "RoundedCube");
         p.Box("HedgeEast", P.LeafLight, 89.5f, 0, -80, 90.5f, 1.0f, -20, prim: "RoundedCube");
-        p.Box("GatePostWest", P.Timber, 29.6f, 0, -27.4f, 30.4f, 1.6f, -26.6f);
-        p.Box("GatePostNorth", P.Timber, 32.6f, 0, -20.4f, 33.4f, 1.6f, -19.6f);
+        p.Box("GatePostWest", P.Timber, 29.75f, 0, -27.25f, 30.25f, 1.4f, -26.75f);
+        p.Box("GatePostNorth", P.Timber, 32.75f, 0, -20.25f, 33.25f, 1.4f, -19.75f);
         p.Box("PathEast", P.Pavement, 30.5f, -0.05f, -25, 75, 0.03f, -22.5f, solid: false);
         p.Box("PathSouth", P.Pavement, 45, -0.05f, -62, 47, 0.03f, -25, solid: false);
         p.Box("PathPond", P.Pavement, 47, -0.05f, -47, 56, 0.03f, -45, solid: false);

@@ -141,7 +141,7 @@ public static class StreetProps
         // The mouth faces +z; 5 m wide, 2.2 m high.
         var n = new Node("SoccerGoal");
         n.Mesh("Posts", Def("GoalPosts", Pt("Cylinder", -2.5f, 1.1f, 0, 0.12f, 1.1f, 0.12f), Pt("Cylinder", 2.5f, 1.1f, 0, 0.12f, 1.1f, 0.12f), Pt("Cylinder", 0, 2.2f, 0, 0.12f, 2.5f, 0.12f, 0, 0, 90)), P.White);
-        n.Mesh("Net", Def("GoalNet", Pt("Cube", 0, 1.1f, -1.2f, 5.0f, 2.2f, 0.03f), Pt("Cube", -2.5f, 1.1f, -0.6f, 0.03f, 2.2f, 1.2f), Pt("Cube", 2.5f, 1.1f, -0.6f, 0.03f, 2.2f, 1.2f), Pt("Cube", 0, 2.2f, -0.6f, 5.0f, 0.03f, 1.2f)), P.Cream);
+        n.Mesh("Net", Def("GoalNet", Pt("Cube", 0, 1.1f, -1.2f, 5.0f, 2.2f, 0.03f), Pt("Cube", -2.5f, 1.1f, -0.6f, 0.03f, 2.2f, 1.2f), Pt("Cube", 2.5f, 1.1f, -0.6f, 0.03f, 2.2f, 1.2f), Pt("Cube", 0, 2.2f, -0.6f, 5.0f, 0.03f, 1.2f)), P.Net);
         var l = n.Add("LeftPost", V(-2.5f, 0, 0)); RoundCollider(l, 0.08f, 2.2f);
         var r = n.Add("RightPost", V(2.5f, 0, 0)); RoundCollider(r, 0.08f, 2.2f);
         n.Solid("Back", -2.55f, 0, -1.25f, 2.55f, 2.2f, -1.15f);

@@ -25,7 +25,7 @@ public static class ShotRunner
         yield return new("home-kitchen", "Home", 14, 4.3f, 160, Back: 3.0f);
         yield return new("home-dining", "Home", 11, 7.5f, 30);
         yield return new("home-bedroom", "Home", 3.5f, 12.5f, 160, Back: 2.4f, Up: 0.3f);
-        yield return new("home-bathroom", "Home", 8.6f, 12.3f, -60, Back: 1.6f, Up: 0.2f);
+        yield return new("home-bathroom", "Home", 8, 13.2f, -90, new Vector3(9.2f, 2.0f, 11.9f), new Vector3(7.2f, 0.9f, 14.2f));
         yield return new("home-garden", "Home", 12, 22.5f, -20);
         yield return new("home-front", "Home", 0, -6, 0, Back: 6);
         yield return new("home-top", "Home", 9, 8, 0, new Vector3(9, 34, -14), new Vector3(9, 0, 10));
