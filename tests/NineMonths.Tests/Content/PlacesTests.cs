@@ -285,7 +285,7 @@ public sealed class PlacesTests : IClassFixture<PlacesTests.LoadedPlaces>
         var b = Bounds[place];
         Assert.True(at.X >= b.X0 && at.X <= b.X1 && at.Z >= b.Z0 && at.Z <= b.Z1, $"{place}: walked out to ({at.X:0.00}, {at.Z:0.00})");
         Assert.True(Vector3.Distance(start, at) > 0.3f, $"{place}: the probe at ({x}, {z}) could not move at all");
-        Assert.True(at.Y > -0.3f, $"{place}: fell to y {at.Y:0.00}");
+        Assert.True(at.Y > -0.1f, $"{place}: fell to y {at.Y:0.00}");
     }
 
     private static void Remove(EngineHost host, CharacterController walker)
@@ -328,11 +328,16 @@ public sealed class PlacesTests : IClassFixture<PlacesTests.LoadedPlaces>
             var p = t.Position;
             var flat = new Vector2(goal.X - p.X, goal.Y - p.Z);
             float left = flat.Length();
-            if (left < Reach) return (true, p);
+            if (left < Reach)
+            {
+                Assert.True(cc.IsGrounded, $"{place}: arrived at ({p.X:0.00}, {p.Y:0.00}, {p.Z:0.00}) without ground underfoot");
+                return (true, p);
+            }
             var step = flat / left * MathF.Min(Speed * Dt, left);
             cc.Move(new Vector3(step.X, -3f * Dt, step.Y));
             p = t.Position;
-            Assert.True(p.Y > -0.3f, $"{place}: fell through the floor at ({p.X:0.00}, {p.Y:0.00}, {p.Z:0.00})");
+            // The lowest walkable top in any place is the grass at -0.05.
+            Assert.True(p.Y > -0.1f, $"{place}: fell through the floor at ({p.X:0.00}, {p.Y:0.00}, {p.Z:0.00})");
             if (checkBounds)
                 Assert.True(p.X >= b.X0 && p.X <= b.X1 && p.Z >= b.Z0 && p.Z <= b.Z1, $"{place}: left the world at ({p.X:0.00}, {p.Z:0.00})");
         }

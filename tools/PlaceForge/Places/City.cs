@@ -42,19 +42,21 @@ public static class City
     }
 
     private static Node Road(Node r, string name, float x0, float z0, float x1, float z1, float top = 0f)
-        => r.Box(name, P.Asphalt, x0, -0.05f, z0, x1, top, z1, solid: false);
+        => r.Box(name, P.Asphalt, x0, -0.3f, z0, x1, top, z1);
 
     private static Node Walk(Node r, string name, float x0, float z0, float x1, float z1)
-        => r.Box(name, P.Pavement, x0, -0.05f, z0, x1, 0.08f, z1, solid: false);
+        => r.Box(name, P.Pavement, x0, -0.3f, z0, x1, 0.08f, z1);
 
     private static void Roads(Node r)
     {
         Road(r, "HomeStreet", -64, -68, -56, 4);
         Road(r, "CarPark", -72, -92, -48, -68);
         Road(r, "MillRoad", -56, -4, -11, 4);
-        r.Shape("Roundabout", "Cylinder", P.Asphalt, V(0, -0.02f, 0), V(24, 0.028f, 24));
+        // The ring sits a centimetre above the grass, under the roads that meet it; the island is not for walking.
+        r.Shape("Roundabout", "Cylinder", P.Asphalt, V(0, -0.045f, 0), V(24, 0.005f, 24));
         r.Shape("IslandKerb", "Cylinder", P.Stone, V(0, 0.04f, 0), V(10.6f, 0.08f, 10.6f));
         r.Shape("Island", "Cylinder", P.Grass, V(0, 0.07f, 0), V(10, 0.08f, 10));
+        RoundCollider(r.Add("IslandCollider"), 5.3f, 1.2f);
         Road(r, "NorthRoad", -4, 11, 4, 18);
         Road(r, "ElmAvenue", -56, 18, 36, 26);
         Road(r, "SouthRoad", -4, -40, 4, -11);
@@ -65,7 +67,7 @@ public static class City
         var to = new Vector2(164, 212);
         var mid = (from + to) / 2;
         float yaw = MathF.Atan2(to.X - from.X, to.Y - from.Y) * 180 / MathF.PI;
-        r.Shape("MarketRoad", "Cube", P.Asphalt, V(mid.X, -0.02f, mid.Y), V(8, 0.05f, Vector2.Distance(from, to)), V(0, yaw, 0));
+        r.Shape("MarketRoad", "Cube", P.Asphalt, V(mid.X, -0.15f, mid.Y), V(8, 0.31f, Vector2.Distance(from, to)), V(0, yaw, 0)).Component("BoxCollider");
         // Centre lines
         r.Box("ElmLine", P.LaneWhite, -54, 0, 21.9f, 34, 0.006f, 22.1f, solid: false);
         r.Box("RiversideLine", P.LaneWhite, 39.9f, 0, 8, 40.1f, 0.006f, 146, solid: false);
@@ -163,7 +165,7 @@ public static class City
         d.Box("DoorFrameL", P.Coral, -41.6f, 0, 56.6f, -41.2f, 2.9f, 56.84f);
         d.Box("DoorFrameR", P.Coral, -38.8f, 0, 56.6f, -38.4f, 2.9f, 56.84f);
         d.Box("DoorFrameTop", P.Coral, -42, 2.9f, 56.6f, -38, 3.2f, 56.84f, solid: false);
-        d.Box("Mat", P.Tatami, -44, 0.1f, 62, -36, 0.13f, 70, solid: false);
+        d.Box("Mat", P.Tatami, -44, 0.1f, 62, -36, 0.13f, 70);
         d.Box("MatEdge", P.Ink, -44.2f, 0.1f, 61.8f, -35.8f, 0.12f, 70.2f, solid: false);
         d.Box("Scroll", P.Cream, -40.6f, 1.0f, 71.82f, -39.4f, 2.8f, 71.85f, solid: false);
         d.Box("ScrollMark", P.Ink, -40.1f, 1.5f, 71.8f, -39.9f, 2.4f, 71.82f, solid: false);
@@ -174,7 +176,7 @@ public static class City
 
     private static void Court(Node c)
     {
-        c.Box("Surface", P.Court, -80, -0.05f, 8, -61, 0.01f, 32, solid: false);
+        c.Box("Surface", P.Court, -80, -0.3f, 8, -61, 0.01f, 32);
         c.Box("LineNorth", P.LaneWhite, -79.5f, 0.01f, 31.4f, -61.5f, 0.016f, 31.5f, solid: false);
         c.Box("LineSouth", P.LaneWhite, -79.5f, 0.01f, 8.5f, -61.5f, 0.016f, 8.6f, solid: false);
         c.Box("LineWest", P.LaneWhite, -79.5f, 0.01f, 8.5f, -79.4f, 0.016f, 31.5f, solid: false);
@@ -201,9 +203,9 @@ public static class City
         p.Box("HedgeEast", P.LeafLight, 89.5f, 0, -80, 90.5f, 1.0f, -20, prim: "RoundedCube");
         p.Box("GatePostWest", P.Timber, 29.75f, 0, -27.25f, 30.25f, 1.4f, -26.75f);
         p.Box("GatePostNorth", P.Timber, 32.75f, 0, -20.25f, 33.25f, 1.4f, -19.75f);
-        p.Box("PathEast", P.Pavement, 30.5f, -0.05f, -25, 75, 0.03f, -22.5f, solid: false);
-        p.Box("PathSouth", P.Pavement, 45, -0.05f, -62, 47, 0.03f, -25, solid: false);
-        p.Box("PathPond", P.Pavement, 47, -0.05f, -47, 56, 0.03f, -45, solid: false);
+        p.Box("PathEast", P.Pavement, 30.5f, -0.3f, -25, 75, 0.03f, -22.5f);
+        p.Box("PathSouth", P.Pavement, 45, -0.3f, -62, 47, 0.03f, -25);
+        p.Box("PathPond", P.Pavement, 47, -0.3f, -47, 56, 0.03f, -45);
         p.Prop("Props/IceCreamKiosk", 40, -29.6f, 0, name: "BennysKiosk");
         p.Prop("Props/Bench", 50, -40.75f, 0, name: "ParkBench");
         p.Prop("Props/Bench", 53.5f, -40.75f, 0, name: "ParkBench2");

@@ -126,7 +126,7 @@ public static class Home
 
     private static void Garden(Node g)
     {
-        g.Box("Path", P.Pavement, 10.8f, -0.03f, 16.08f, 12.4f, -0.005f, 22.5f, solid: false);
+        g.Box("Path", P.Pavement, 10.8f, -0.3f, 16.08f, 12.4f, -0.005f, 22.5f);
         g.Prop("Props/Gazebo", 7, 24.5f);
         g.Prop("Props/Bench", 7, 23.2f, 0, y: 0.12f, name: "GazeboBench");
         g.Prop("Props/Tree", 1, 25);
@@ -153,8 +153,8 @@ public static class Home
             var post = f.Shape($"PorchPost{(x < 0 ? "W" : "E")}", "Cylinder", P.White, V(x, 1.28f, -2.9f), V(0.14f, 1.28f, 0.14f));
             post.Component("BoxCollider").Set("size", "[1, 2, 1]");
         }
-        f.Box("Walk", P.Pavement, -1, -0.03f, -12, 1, -0.005f, -3, solid: false);
-        f.Box("Driveway", P.Asphalt, -8, -0.03f, -12, -4, -0.005f, -0.5f, solid: false);
+        f.Box("Walk", P.Pavement, -1, -0.3f, -12, 1, -0.005f, -3);
+        f.Box("Driveway", P.Asphalt, -8, -0.3f, -12, -4, -0.005f, -0.5f);
         f.Prop("Props/CarEstate", -6.1f, -4, 0, name: "LeoCar");
         f.Prop("Props/FlowerBed", 3.5f, -0.7f);
         f.Prop("Props/FlowerBed", 9, -0.7f);

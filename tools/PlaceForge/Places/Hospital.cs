@@ -31,7 +31,7 @@ public static class Hospital
     {
         g.Box("Lawn", P.Grass, -60, -1, -50, 60, -0.03f, 60);
         g.Box("Floor", P.HospitalFloor, -20, -0.3f, 0, 20, 0, 30);
-        g.Box("DropOff", P.Asphalt, -12, -0.03f, -14, 12, -0.005f, -2.5f, solid: false);
+        g.Box("DropOff", P.Asphalt, -12, -0.3f, -14, 12, -0.005f, -2.5f);
         g.Box("Kerb", P.Pavement, -12, -0.03f, -2.5f, 12, 0, 0);
         g.Box("TaxiBay", P.Yellow, -6, -0.005f, -9.5f, 6, 0.01f, -9.3f, solid: false);
         g.Box("TaxiBayEnd", P.Yellow, -6, -0.005f, -13, -5.8f, 0.01f, -9.5f, solid: false);

@@ -121,7 +121,7 @@ public static class Market
         f.Prop("Props/TrolleyBay", -4, 2);
         f.Prop("Props/Cab", -15, -4.1f, 90, name: "DevCab");
         f.Prop("Props/TaxiSign", -12, -0.9f);
-        f.Box("CarPark", P.Asphalt, 8, 0, -14, 24, 0.012f, -2, solid: false);
+        f.Box("CarPark", P.Asphalt, 8, -0.1f, -14, 24, 0.012f, -2);
         foreach (var x in new[] { 9f, 15f, 21f }) f.Box($"Bay{x}", P.LaneWhite, x - 0.06f, 0.012f, -13, x + 0.06f, 0.02f, -7, solid: false);
         f.Prop("Props/CarMint", 12, -10, 0, name: "ParkedCar1");
         f.Prop("Props/CarCream", 18, -10, 0, name: "ParkedCar2");
