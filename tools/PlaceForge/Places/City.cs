@@ -38,7 +38,7 @@ public static class City
         g.Box("EastOfRiver", P.Grass, 62, -1, -100, 180, top, 130);
         g.Box("NorthOfBend", P.Grass, 50, -1, 142, 180, top, 225);
         g.Box("SouthOfRiver", P.Grass, 50, -1, -100, 62, top, -14);
-        g.Box("Horizon", P.Grass, -400, -1.2f, -400, 500, -0.3f, 500, solid: false);
+        g.Box("Horizon", P.Grass, -400, -2.5f, -400, 500, -1.6f, 500, solid: false);
     }
 
     private static Node Road(Node r, string name, float x0, float z0, float x1, float z1, float top = 0f)
@@ -88,8 +88,8 @@ public static class City
 
     private static void River(Node r)
     {
-        r.Box("RiverSouthNorth", P.Water, 50, -1.5f, -14, 62, -0.45f, 142, solid: false);
-        r.Box("RiverEast", P.Water, 62, -1.5f, 130, 180, -0.45f, 142, solid: false);
+        r.Box("RiverSouthNorth", P.Water, 50, -1.4f, -14, 62, -0.45f, 142, solid: false);
+        r.Box("RiverEast", P.Water, 62, -1.4f, 130, 180, -0.45f, 142, solid: false);
         // Stone banks, and an invisible rail above them: nobody walks into the water.
         r.Box("BankWest", P.Stone, 49.6f, -0.6f, -14.4f, 50, 0.25f, 142.4f);
         r.Box("BankEast", P.Stone, 62, -0.6f, -14.4f, 62.4f, 0.25f, 129.6f);

@@ -83,9 +83,17 @@ public static class Hospital
         s.Box("Canopy", P.Teal, -5, 3.02f, -5, 5, 3.25f, -0.1f, solid: false);
         foreach (var x in new[] { -4.6f, 4.6f })
             s.Box($"CanopyPost{(x < 0 ? "W" : "E")}", P.White, x - 0.12f, 0, -4.8f, x + 0.12f, 3.0f, -4.56f);
-        s.Box("SignBoard", P.SignBlue, -3, 3.25f, -0.3f, 3, 4.25f, -0.1f, solid: false);
-        s.Box("CrossV", P.White, -0.2f, 3.4f, -0.33f, 0.2f, 4.1f, -0.3f, solid: false);
-        s.Box("CrossH", P.White, -0.55f, 3.55f, -0.33f, 0.55f, 3.95f, -0.3f, solid: false);
+        // The upper floor of the two wings, seen from outside only (the game never goes upstairs).
+        foreach (var (name, x0, x1) in new[] { ("WestWing", -20f, -4f), ("EastWing", 4f, 20f) })
+        {
+            s.Box(name, P.HospitalWall, x0, H + 0.15f, 0, x1, 7.2f, 30, solid: false);
+            s.Box(name + "Windows", P.Windows, x0 - 0.05f, 4.4f, -0.05f, x1 + 0.05f, 5.8f, 30.05f, solid: false);
+            s.Box(name + "Roof", P.Teal, x0 - 0.3f, 7.2f, -0.3f, x1 + 0.3f, 7.45f, 30.3f, solid: false);
+        }
+        s.Box("SignBoard", P.SignBlue, -3.6f, 3.9f, -0.3f, 3.6f, 5.3f, -0.1f, solid: false);
+        s.Box("CrossV", P.White, -0.25f, 4.1f, -0.33f, 0.25f, 5.1f, -0.3f, solid: false);
+        s.Box("CrossH", P.White, -0.7f, 4.35f, -0.33f, 0.7f, 4.85f, -0.3f, solid: false);
+        s.Box("SignPosts", P.White, -3.3f, 3.25f, -0.28f, 3.3f, 3.9f, -0.12f, solid: false);
         s.Prop("Props/Bench", -8, -1.2f, 180, name: "DropOffBench");
         s.Prop("Props/TaxiSign", 6.5f, -3.2f);
         s.Prop("Props/Tree", -16, -6);

@@ -49,6 +49,7 @@ public static class ShotRunner
         yield return new("city-pond", "City", 50, -42, 120);
         yield return new("city-carpark", "City", -45, -62, 225);
         yield return new("city-riverside", "City", 40, 120, 20);
+        yield return new("city-river", "City", 47.5f, 60, 80);
         yield return new("city-top", "City", 0, 0, 0, new Vector3(-10, 150, -170), new Vector3(0, 0, 0));
         yield return new("market-gate", "Market", 0, -2, 0, Back: 6);
         yield return new("market-food", "Market", -9, 8, -40);
