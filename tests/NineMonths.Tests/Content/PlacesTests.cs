@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Assets;
 using Engine.Hosting;
 using Engine.Physics;
+using Engine.Rendering;
 using Engine.Scene;
 using NineMonths.Tests.Characters;
 
@@ -286,6 +287,58 @@ public sealed class PlacesTests : IClassFixture<PlacesTests.LoadedPlaces>
         Assert.True(at.X >= b.X0 && at.X <= b.X1 && at.Z >= b.Z0 && at.Z <= b.Z1, $"{place}: walked out to ({at.X:0.00}, {at.Z:0.00})");
         Assert.True(Vector3.Distance(start, at) > 0.3f, $"{place}: the probe at ({x}, {z}) could not move at all");
         Assert.True(at.Y > -0.1f, $"{place}: fell to y {at.Y:0.00}");
+    }
+
+    [Theory]
+    [InlineData("Home")]
+    [InlineData("Hospital")]
+    [InlineData("City")]
+    [InlineData("Market")]
+    public void No_two_surfaces_flicker_in_one_plane(string place)
+    {
+        var (_, root) = _places.Use(place);
+        var boxes = new List<(string Name, Material Material, Vector3 Min, Vector3 Max)>();
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>())
+        {
+            var t = r.Transform;
+            if (r.mesh is not null || Quaternion.Dot(t.Rotation, Quaternion.Identity) is < 0.99999f and > -0.99999f) continue;
+            var s = Vector3.Abs(t.LossyScale);
+            Vector3 half = r.primitive switch
+            {
+                PrimitiveType.Cube or PrimitiveType.RoundedCube => s / 2,
+                PrimitiveType.Cylinder => new Vector3(s.X / 2, s.Y, s.Z / 2),
+                _ => Vector3.Zero,
+            };
+            if (half == Vector3.Zero) continue;
+            boxes.Add((t.GetPath(), r.SharedMaterial, t.Position - half, t.Position + half));
+        }
+        var clashes = new List<string>();
+        for (int i = 0; i < boxes.Count; i++)
+            for (int j = i + 1; j < boxes.Count; j++)
+            {
+                var (a, b) = (boxes[i], boxes[j]);
+                // One plain colour against itself cannot flicker; a texture or a second colour can.
+                if (a.Material == b.Material && a.Material.mainTexture is null) continue;
+                for (int axis = 0; axis < 3; axis++)
+                    foreach (bool high in new[] { false, true })
+                    {
+                        float fa = Axis(high ? a.Max : a.Min, axis), fb = Axis(high ? b.Max : b.Min, axis);
+                        if (MathF.Abs(fa - fb) > 0.002f || !Overlapping(a.Min, a.Max, b.Min, b.Max, axis)) continue;
+                        // Undersides near the floor rest on it and are never seen.
+                        if (axis == 1 && !high && fa < 0.5f) continue;
+                        clashes.Add($"{a.Name} / {b.Name} at {"xyz"[axis]} = {fa:0.###}");
+                    }
+            }
+        Assert.True(clashes.Count == 0, $"{place}: {clashes.Count} shared planes\n" + string.Join("\n", clashes.Take(20)));
+    }
+
+    private static float Axis(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
+
+    private static bool Overlapping(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax, int axis)
+    {
+        for (int k = 0; k < 3; k++)
+            if (k != axis && MathF.Min(Axis(aMax, k), Axis(bMax, k)) - MathF.Max(Axis(aMin, k), Axis(bMin, k)) <= 0.01f) return false;
+        return true;
     }
 
     private static void Remove(EngineHost host, CharacterController walker)

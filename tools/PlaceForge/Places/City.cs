@@ -91,11 +91,11 @@ public static class City
         r.Box("RiverSouthNorth", P.Water, 50, -1.4f, -14, 62, -0.45f, 142, solid: false);
         r.Box("RiverEast", P.Water, 62, -1.4f, 130, 180, -0.45f, 142, solid: false);
         // Stone banks, and an invisible rail above them: nobody walks into the water.
-        r.Box("BankWest", P.Stone, 49.6f, -0.6f, -14.4f, 50, 0.25f, 142.4f);
-        r.Box("BankEast", P.Stone, 62, -0.6f, -14.4f, 62.4f, 0.25f, 129.6f);
-        r.Box("BankSouth", P.Stone, 50, -0.6f, -14.4f, 62, 0.25f, -14);
-        r.Box("BankBendSouth", P.Stone, 62.4f, -0.6f, 129.6f, 180, 0.25f, 130);
-        r.Box("BankBendNorth", P.Stone, 50, -0.6f, 142, 180, 0.25f, 142.4f);
+        r.Box("BankWest", P.Stone, 49.6f, -0.6f, -14.4f, 50.05f, 0.25f, 142.4f);
+        r.Box("BankEast", P.Stone, 61.95f, -0.6f, -14.4f, 62.4f, 0.25f, 129.6f);
+        r.Box("BankSouth", P.Stone, 50.05f, -0.6f, -14.4f, 61.95f, 0.25f, -13.95f);
+        r.Box("BankBendSouth", P.Stone, 62.4f, -0.6f, 129.6f, 179.9f, 0.25f, 130.05f);
+        r.Box("BankBendNorth", P.Stone, 49.6f, -0.6f, 141.95f, 179.9f, 0.25f, 142.4f);
         r.Solid("RailWest", 49.6f, 0, -14.4f, 50, 2.5f, 142.4f);
         r.Solid("RailEast", 62, 0, -14.4f, 62.4f, 2.5f, 129.6f);
         r.Solid("RailSouth", 50, 0, -14.4f, 62, 2.5f, -14);
@@ -110,7 +110,7 @@ public static class City
     {
         const float h = 4f, t = 0.3f;
         var s = parent.Add(name);
-        s.Box("Floor", P.HomeFloor, x0, -0.05f, z0, x1, 0.1f, z1);
+        s.Box("Floor", P.HomeFloor, x0 - 0.25f, -0.3f, z0 - 0.25f, x1 + 0.25f, 0.1f, z1 + 0.25f);
         s.WallX("Front", facade, z0, x0, x1, h, t, P.Glass, Gap.Window(x0 + 1, door - 1.2f, 0.6f, 3.0f), new Gap(door - 0.8f, door + 0.8f, 0, 2.5f), Gap.Window(door + 1.2f, x1 - 1, 0.6f, 3.0f));
         s.WallX("Back", facade, z1, x0, x1, h, t);
         s.WallZ("West", facade, x0, z0, z1, h, t);
@@ -154,7 +154,7 @@ public static class City
     private static void Dojo(Node d)
     {
         const float h = 3.6f, t = 0.3f;
-        d.Box("Floor", P.Timber, -48, -0.05f, 57, -32, 0.1f, 72);
+        d.Box("Floor", P.Timber, -48.25f, -0.3f, 56.75f, -31.75f, 0.1f, 72.25f);
         d.WallX("Front", P.FacadeCream, 57, -48, -32, h, t, P.Glass, Gap.Window(-46, -43, 1.0f, 2.6f), new Gap(-41.2f, -38.8f, 0, 2.6f), Gap.Window(-37, -34, 1.0f, 2.6f));
         d.WallX("Back", P.FacadeCream, 72, -48, -32, h, t);
         d.WallZ("West", P.FacadeCream, -48, 57, 72, h, t, P.Glass, Gap.Window(61, 68, 1.2f, 2.6f));

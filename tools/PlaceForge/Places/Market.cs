@@ -42,8 +42,8 @@ public static class Market
     {
         var glass = P.Glass;
         h.WallX("FrontWall", P.Brick, 0, -30, 30, H, T, glass, Gap.Window(-25, -19, 2.2f, 4.4f), Gap.Window(-15, -9, 2.2f, 4.4f), new Gap(-5, 5, 0, 4.5f), Gap.Window(9, 15, 2.2f, 4.4f), Gap.Window(19, 25, 2.2f, 4.4f));
-        h.WallZ("WestWall", P.Brick, -30, 0, 40, H, T, glass, Gap.Window(4, 12, 2.5f, 4.6f), Gap.Window(16, 24, 2.5f, 4.6f), Gap.Window(28, 36, 2.5f, 4.6f));
-        h.WallZ("EastWall", P.Brick, 30, 0, 40, H, T, glass, Gap.Window(4, 12, 2.5f, 4.6f), Gap.Window(16, 24, 2.5f, 4.6f), Gap.Window(28, 36, 2.5f, 4.6f));
+        h.WallZ("WestWall", P.Brick, -30, 0, 40, H + 0.02f, T, glass, Gap.Window(4, 12, 2.5f, 4.6f), Gap.Window(16, 24, 2.5f, 4.6f), Gap.Window(28, 36, 2.5f, 4.6f));
+        h.WallZ("EastWall", P.Brick, 30, 0, 40, H + 0.02f, T, glass, Gap.Window(4, 12, 2.5f, 4.6f), Gap.Window(16, 24, 2.5f, 4.6f), Gap.Window(28, 36, 2.5f, 4.6f));
         h.Box("FrontSign", P.AwningCoral, -8, 6, -0.32f, 8, 8.6f, -0.15f, solid: false);
         // Timber columns carry a low pitched roof; the north side stays open onto the terrace.
         var cols = new List<Part>();

@@ -195,7 +195,7 @@ public static class HomeProps
         n.Shape("Runner", "Cube", P.Mint, V(0, 0.785f, 0), V(0.35f, 0.01f, 1.6f));
         n.Mesh("Plates", Def("Plates", Pt("Cylinder", -0.3f, 0.79f, -0.6f, 0.24f, 0.01f, 0.24f), Pt("Cylinder", -0.3f, 0.79f, 0, 0.24f, 0.01f, 0.24f), Pt("Cylinder", -0.3f, 0.79f, 0.6f, 0.24f, 0.01f, 0.24f),
             Pt("Cylinder", 0.3f, 0.79f, -0.6f, 0.24f, 0.01f, 0.24f), Pt("Cylinder", 0.3f, 0.79f, 0, 0.24f, 0.01f, 0.24f), Pt("Cylinder", 0.3f, 0.79f, 0.6f, 0.24f, 0.01f, 0.24f)), P.White);
-        n.Shape("Vase", "Cylinder", P.Coral, V(0, 0.88f, 0), V(0.12f, 0.1f, 0.12f));
+        n.Shape("Vase", "Cylinder", P.Coral, V(0, 0.89f, 0), V(0.12f, 0.1f, 0.12f));
         BoxCollider(n, V(0, 0.39f, 0), V(1.0f, 0.78f, 1.9f));
         return n;
     }
