@@ -81,6 +81,11 @@ public static class Home
         f.Prop("Props/DogBasket", 4.1f, 7.2f, name: "BiscuitBasket");
         f.Prop("Props/Bookshelf", 3.25f, 1.2f, 90);
         f.Prop("Props/FloorLamp", 9.2f, 7.2f);
+        f.Prop("Props/Picture", 3.075f, 6.6f, 90, name: "LivingPicture");
+        f.Prop("Props/Picture", 3, 15.925f, 180, y: 0.1f, name: "BedPicture");
+        f.Prop("Props/Picture", 18.3f, 11.925f, 180, name: "DiningPicture");
+        f.Prop("Props/Picture", 9.575f, 13.8f, 90, y: -0.1f, name: "BackHallPicture");
+        f.Prop("Props/Picture", -1.425f, 6.0f, 90, y: -0.1f, name: "HallPicture");
         f.Prop("Props/PlantPot", 9.5f, 0.6f);
         // Kitchen: a galley of wall units along the south wall and a run with the stove facing the room.
         f.Box("WallUnits", P.Cream, 12.3f, 0, 0.08f, 18.6f, 0.88f, 0.72f);

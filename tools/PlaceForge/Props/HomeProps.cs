@@ -30,6 +30,7 @@ public static class HomeProps
         yield return ("Props/Crib", Crib());
         yield return ("Props/Bookshelf", Bookshelf());
         yield return ("Props/FloorLamp", FloorLamp());
+        yield return ("Props/Picture", Picture());
     }
 
     private static Node Sofa()
@@ -232,6 +233,17 @@ public static class HomeProps
         n.Mesh("BooksA", Def("BooksA", Pt("Cube", -0.25f, 0.2f, 0, 0.4f, 0.32f, 0.24f), Pt("Cube", 0.15f, 0.8f, 0, 0.5f, 0.3f, 0.24f), Pt("Cube", -0.1f, 1.38f, 0, 0.6f, 0.3f, 0.24f)), P.Coral);
         n.Mesh("BooksB", Def("BooksB", Pt("Cube", 0.22f, 0.2f, 0, 0.36f, 0.28f, 0.24f), Pt("Cube", -0.3f, 0.8f, 0, 0.25f, 0.32f, 0.24f), Pt("Cube", 0.33f, 1.36f, 0, 0.2f, 0.26f, 0.24f)), P.Mint);
         BoxCollider(n, V(0, 0.9f, 0), V(1.0f, 1.8f, 0.32f));
+        return n;
+    }
+
+    private static Node Picture()
+    {
+        // Hangs on a wall: its back at z = 0. A soft landscape: sky, a hill and a sun.
+        var n = new Node("Picture");
+        n.Mesh("Frame", Def("PictureFrame", Pt("RoundedCube", 0, 1.6f, 0.02f, 0.9f, 0.65f, 0.04f)), P.Furniture);
+        n.Shape("Sky", "Cube", P.Glass, V(0, 1.6f, 0.045f), V(0.76f, 0.51f, 0.01f));
+        n.Shape("Hill", "Sphere", P.LeafLight, V(-0.1f, 1.42f, 0.05f), V(0.7f, 0.22f, 0.01f));
+        n.Shape("Sun", "Sphere", P.Yellow, V(0.22f, 1.72f, 0.052f), V(0.12f, 0.12f, 0.01f));
         return n;
     }
 

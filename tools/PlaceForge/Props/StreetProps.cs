@@ -226,7 +226,7 @@ public static class StreetProps
         posts.Add(Pt("Cylinder", 0, 0.06f, 0, 4.8f, 0.06f, 4.8f));
         posts.Add(Pt("Torus", 0, 2.62f, 0, 4.2f, 0.5f, 4.2f));
         n.Mesh("Frame", Def("GazeboFrame", posts.ToArray()), P.White);
-        n.Mesh("Roof", Def("GazeboRoof", Pt("Cone", 0, 3.35f, 0, 5.2f, 1.5f, 5.2f), Pt("Sphere", 0, 4.15f, 0, 0.3f, 0.3f, 0.3f)), P.Mint);
+        n.Mesh("Roof", Def("GazeboRoof", Pt("Cone", 0, 3.35f, 0, 5.2f, 1.5f, 5.2f), Pt("Sphere", 0, 4.15f, 0, 0.3f, 0.3f, 0.3f)), P.Cream);
         return n;
     }
 }
