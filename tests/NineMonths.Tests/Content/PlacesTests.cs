@@ -164,7 +164,7 @@ public sealed class PlacesTests : IClassFixture<PlacesTests.LoadedPlaces>
     [MemberData(nameof(Plan))]
     public void Named_points_and_spawns_stand_where_the_plan_puts_them(string place, string path, float x, float z, float facing)
     {
-        var (_, root) = _places.Use(place);
+        var (host, root) = _places.Use(place);
         var t = root.Transform.Find(path);
         Assert.True(t is not null, $"{place} has no {path}");
         Assert.InRange(t!.Position.X, x - 0.001f, x + 0.001f);
@@ -176,6 +176,15 @@ public sealed class PlacesTests : IClassFixture<PlacesTests.LoadedPlaces>
             float yaw = MathF.Atan2(f.X, f.Z) * 180 / MathF.PI;
             float diff = MathF.Abs(((yaw - facing) % 360 + 540) % 360 - 180);
             Assert.True(diff < 0.5f, $"{path} faces {yaw}°, not {facing}°");
+            // A player placed on a spawn stands on the floor, clear of walls and furniture (nothing shoves her aside).
+            var walker = Walker(host, t.Position);
+            var before = walker.Transform.Position;
+            walker.Move(new Vector3(0, -0.1f, 0));
+            var after = walker.Transform.Position;
+            bool grounded = walker.IsGrounded;
+            Remove(host, walker);
+            Assert.True(grounded, $"{path} has no floor under it");
+            Assert.True(new Vector2(after.X - before.X, after.Z - before.Z).Length() < 0.01f, $"{path} stands inside something: pushed to ({after.X:0.00}, {after.Z:0.00})");
         }
     }
 

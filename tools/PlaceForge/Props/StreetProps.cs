@@ -61,12 +61,13 @@ public static class StreetProps
 
     private static Node FlowerBed()
     {
-        // A 2 m × 1 m bed of soil and blooms, low enough to need no collider of its own.
+        // A 2 m × 1 m bed of soil and blooms; its collider stands higher than a step, so nobody tramples it.
         var n = new Node("FlowerBed");
         n.Mesh("Soil", Def("FlowerSoil", Pt("RoundedCube", 0, 0.08f, 0, 2.0f, 0.16f, 1.0f)), P.Soil);
         n.Mesh("Stems", Def("FlowerStems", Pt("Sphere", -0.7f, 0.25f, -0.2f, 0.35f, 0.25f, 0.35f), Pt("Sphere", 0, 0.25f, 0.2f, 0.4f, 0.25f, 0.4f), Pt("Sphere", 0.7f, 0.25f, -0.1f, 0.35f, 0.25f, 0.35f)), P.LeafLight);
         n.Mesh("BloomsA", Def("BloomsA", Pt("Sphere", -0.75f, 0.38f, -0.15f, 0.16f, 0.16f, 0.16f), Pt("Sphere", -0.15f, 0.38f, 0.25f, 0.16f, 0.16f, 0.16f), Pt("Sphere", 0.6f, 0.38f, -0.2f, 0.16f, 0.16f, 0.16f), Pt("Sphere", 0.2f, 0.36f, -0.25f, 0.14f, 0.14f, 0.14f)), P.Coral);
         n.Mesh("BloomsB", Def("BloomsB", Pt("Sphere", -0.5f, 0.37f, 0.2f, 0.14f, 0.14f, 0.14f), Pt("Sphere", 0.15f, 0.4f, 0.1f, 0.15f, 0.15f, 0.15f), Pt("Sphere", 0.8f, 0.36f, 0.15f, 0.14f, 0.14f, 0.14f)), P.Yellow);
+        BoxCollider(n, V(0, 0.25f, 0), V(2.0f, 0.5f, 1.0f));
         return n;
     }
 
