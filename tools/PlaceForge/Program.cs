@@ -6,6 +6,7 @@ using PlaceForge;
 //   dotnet run --project tools/PlaceForge -- content [content-dir]
 //   dotnet run --project tools/PlaceForge -- stats
 //   dotnet run --project tools/PlaceForge -- shots [out-dir] [shot names]
+//   dotnet run --project tools/PlaceForge -- frames
 string command = args.Length > 0 ? args[0] : "content";
 switch (command)
 {
@@ -16,6 +17,8 @@ switch (command)
         Console.WriteLine($"wrote {n} files under {Path.GetFullPath(dir)}");
         return 0;
     }
+    case "frames":
+        return PlaceForge.Shots.ShotRunner.Frames(Locate.Content());
     case "stats":
         return PlaceForge.Shots.PlaceStats.Print(Locate.Content());
     case "shots":
@@ -24,6 +27,6 @@ switch (command)
         return PlaceForge.Shots.ShotRunner.Run(dir, Locate.Content(), args.Skip(2).ToArray());
     }
     default:
-        Console.Error.WriteLine("usage: PlaceForge content [content-dir] | stats | shots [out-dir] [shot names]");
+        Console.Error.WriteLine("usage: PlaceForge content [content-dir] | stats | frames | shots [out-dir] [shot names]");
         return 2;
 }

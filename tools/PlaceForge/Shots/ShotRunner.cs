@@ -84,10 +84,46 @@ public static class ShotRunner
         return failures == 0 ? 0 : 1;
     }
 
+    /// <summary>
+    /// Frame time of each place from the player's camera at its default spawn: the mean of 100 frames after 50 of
+    /// warm-up, and how many renderers the last frame drew. Under Xvfb this is software rendering, so compare places
+    /// with each other, not with a real GPU.
+    /// </summary>
+    public static int Frames(string contentDir)
+    {
+        foreach (var place in new[] { "", "Home", "Hospital", "City", "Market" })
+        {
+            var o = new HostOptions { ContentRoot = contentDir, LogToConsole = false, ScreenWidth = 1280, ScreenHeight = 720 };
+            o.Assemblies.Add(typeof(BellyMesh).Assembly);
+            using var host = new EngineHost(o);
+            // The empty entry is the baseline: Mia alone in front of the camera.
+            if (place.Length == 0) Stage(new Shot("Mia alone", "", 0, 0, 0));
+            else
+            {
+                var spawn = Resources.Load<Prefab>("Places/" + place)!.Root.Transform.Find("Spawns/Spawn_Default")!;
+                var forward = Vector3.Transform(Vector3.UnitZ, spawn.Rotation);
+                Stage(new Shot(place, place, spawn.Position.X, spawn.Position.Z, MathF.Atan2(forward.X, forward.Z) * 180 / MathF.PI));
+            }
+            var clock = new System.Diagnostics.Stopwatch();
+            int frame = 0;
+            Engine.Raylib.Rendering.RenderStats stats = default;
+            var runner = new DesktopRunner(host, new RunnerOptions { Width = 1280, Height = 720, FixedStep = true, QuitAfter = 150f / 60f, DisposeHost = false });
+            runner.BeforeFrame = () =>
+            {
+                if (++frame == 51) clock.Restart();
+                if (runner.Renderer is { } r) stats = r.Stats;
+                return true;
+            };
+            runner.Run();
+            clock.Stop();
+            Console.WriteLine($"{(place.Length == 0 ? "(Mia)" : place),-9} {clock.Elapsed.TotalMilliseconds / Math.Max(1, frame - 51):0.00} ms/frame  drawn {stats.Drawn} of {stats.Renderers} renderers ({stats.Culled} culled)");
+        }
+        return 0;
+    }
+
     private static void Stage(Shot s)
     {
-        var place = Resources.Load<Prefab>("Places/" + s.Place) ?? throw new InvalidOperationException($"no place {s.Place}");
-        place.Instantiate();
+        if (s.Place.Length > 0) (Resources.Load<Prefab>("Places/" + s.Place) ?? throw new InvalidOperationException($"no place {s.Place}")).Instantiate();
         var facing = Quat.Euler(0, s.Yaw, 0);
         var feet = new Vector3(s.X, 0, s.Z);
         var mia = Resources.Load<Prefab>("Players/Default/Mother_Default")!.Instantiate(feet, facing);
