@@ -9,8 +9,9 @@ using NineMonths.Tests.Characters;
 namespace NineMonths.Tests.Content;
 
 /// <summary>
-/// The four gameplay places: every named point and spawn stands where the floor plans put it, and a player's
-/// capsule walks from the default spawn to every point without falling, sticking or leaving the world.
+/// The four gameplay places: every named point and spawn stands where the floor plans put it (a player on a spawn
+/// stands on the floor, clear of everything), a player's capsule walks from the default spawn to every point
+/// without falling, sticking or leaving the world, and no two surfaces flicker in one plane.
 /// </summary>
 public sealed class PlacesTests : IClassFixture<PlacesTests.LoadedPlaces>
 {
