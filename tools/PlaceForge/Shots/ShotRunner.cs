@@ -125,7 +125,9 @@ public static class ShotRunner
     {
         if (s.Place.Length > 0) (Resources.Load<Prefab>("Places/" + s.Place) ?? throw new InvalidOperationException($"no place {s.Place}")).Instantiate();
         var facing = Quat.Euler(0, s.Yaw, 0);
+        // Stand on whatever floor is there (pavements and shop floors are a little above y = 0).
         var feet = new Vector3(s.X, 0, s.Z);
+        if (Engine.Physics.Physics.Raycast(new Vector3(s.X, 2.5f, s.Z), -Vector3.UnitY, out var ground, 5f)) feet.Y = ground.Point.Y;
         var mia = Resources.Load<Prefab>("Players/Default/Mother_Default")!.Instantiate(feet, facing);
         _ = mia;
         var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
