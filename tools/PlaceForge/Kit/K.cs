@@ -108,10 +108,10 @@ public static class K
         => spawns.Add(new Node(name) { Position = new Vector3(x, 0, z), Rotation = new Vector3(0, facing, 0) });
 
     /// <summary>The sun of the art direction (warm, about 50° up) and the scene's air.</summary>
-    public static void Sky(this Node root, float sunYaw, float ambient, bool fog, float fogStart = 60f, float fogEnd = 220f, bool indoor = false)
+    public static void Sky(this Node root, float sunYaw, float ambient, bool fog, float fogStart = 60f, float fogEnd = 220f, bool indoor = false, float sun = 0.55f)
     {
-        var sun = root.Add(new Node("Sun") { Position = new Vector3(0, 30, 0), Rotation = new Vector3(50, sunYaw, 0) });
-        sun.Component("Light").Set("type", "Directional").Set("color", "\"#FFF3E0\"").Set("intensity", "0.55");
+        var light = root.Add(new Node("Sun") { Position = new Vector3(0, 30, 0), Rotation = new Vector3(50, sunYaw, 0) });
+        light.Component("Light").Set("type", "Directional").Set("color", "\"#FFF3E0\"").Set("intensity", Y.N(sun));
         var air = root.Add("Air").Component("RenderSettings").Set("ambientIntensity", Y.N(ambient)).Set("fog", Y.B(fog));
         if (fog) air.Set("fogStart", Y.N(fogStart)).Set("fogEnd", Y.N(fogEnd));
         if (indoor) air.Set("ambientSky", "\"#FFF4E8\"").Set("ambientGround", "\"#EADCCB\"");

@@ -16,7 +16,8 @@ public static class Home
     public static Node Build()
     {
         var root = new Node("Home");
-        root.Sky(sunYaw: 30, ambient: 0.8f, fog: false, indoor: true);
+        // Indoors most walls face away from the sun: a brighter ambient and a softer sun keep them warm, not grey.
+        root.Sky(sunYaw: 30, ambient: 0.95f, fog: false, indoor: true, sun: 0.42f);
         Ground(root.Add("Grounds"));
         Shell(root.Add("House"));
         Rooms(root.Add("Furniture"));
