@@ -72,12 +72,18 @@ public static class ShotRunner
             using var host = new EngineHost(o);
             Stage(shot);
             var file = Path.Combine(outDir, shot.Name + ".png");
-            var runner = new DesktopRunner(host, new RunnerOptions
+            var runner = new DesktopRunner(host, new RunnerOptions { Width = 1280, Height = 720, FixedStep = true });
+            int code = 0;
+            try
             {
-                Width = 1280, Height = 720, FixedStep = true,
-                ScreenshotFile = file, ScreenshotAt = 10f / 60f, QuitAfter = 10f / 60f, DisposeHost = false,
-            });
-            int code = runner.Run();
+                runner.Open();
+                for (int i = 0; i < 10; i++) runner.Step();
+                string? error = null;
+                runner.Capture(file, e => error = e);
+                runner.Step();
+                if (error is not null) { Console.Error.WriteLine(error); code = 1; }
+            }
+            finally { runner.Close(); }
             Console.WriteLine(code == 0 && File.Exists(file) ? $"saved {file}" : $"FAILED {shot.Name}");
             if (code != 0) failures++;
         }
@@ -107,14 +113,18 @@ public static class ShotRunner
             var clock = new System.Diagnostics.Stopwatch();
             int frame = 0;
             Engine.Raylib.Rendering.RenderStats stats = default;
-            var runner = new DesktopRunner(host, new RunnerOptions { Width = 1280, Height = 720, FixedStep = true, QuitAfter = 150f / 60f, DisposeHost = false });
-            runner.BeforeFrame = () =>
+            var runner = new DesktopRunner(host, new RunnerOptions { Width = 1280, Height = 720, FixedStep = true });
+            try
             {
-                if (++frame == 51) clock.Restart();
-                if (runner.Renderer is { } r) stats = r.Stats;
-                return true;
-            };
-            runner.Run();
+                runner.Open();
+                for (frame = 1; frame <= 150; frame++)
+                {
+                    if (frame == 51) clock.Restart();
+                    runner.Step();
+                    if (runner.Renderer is { } r) stats = r.Stats;
+                }
+            }
+            finally { runner.Close(); }
             clock.Stop();
             Console.WriteLine($"{(place.Length == 0 ? "(Mia)" : place),-9} {clock.Elapsed.TotalMilliseconds / Math.Max(1, frame - 51):0.00} ms/frame  drawn {stats.Drawn} of {stats.Renderers} renderers ({stats.Culled} culled)");
         }
