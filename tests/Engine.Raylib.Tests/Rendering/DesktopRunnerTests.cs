@@ -2,7 +2,7 @@ using Engine.Hosting;
 using Engine.Raylib;
 using Engine.Scene;
 
-namespace Engine.Tests.Rendering;
+namespace Engine.Raylib.Tests.Rendering;
 
 public class DesktopRunnerTests
 {

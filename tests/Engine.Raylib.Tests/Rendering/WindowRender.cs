@@ -2,7 +2,7 @@ using Engine.Hosting;
 using Engine.Raylib;
 using Engine.Rendering;
 
-namespace Engine.Tests.Rendering;
+namespace Engine.Raylib.Tests.Rendering;
 
 /// <summary>Renders a host's scene in a real window for a few fixed frames and reads the screenshot back.</summary>
 internal static class WindowRender
