@@ -10,7 +10,7 @@ namespace Benchmarks;
 
 /// <summary>
 /// The crowd: 20 of the game's characters (CharacterForge prefabs from content, about 49 renderers each, their
-/// animators running) among 1,000 props on a floor, seen from above as a level will be. Animation is held
+/// animators running) among 1,000 props (static scenery) on a floor, seen from above as a level will be. Animation is held
 /// still (time scale 0, after a few frames) so each side shows the same pose and the pictures can be compared;
 /// the animators still evaluate every frame.
 /// </summary>
@@ -51,10 +51,12 @@ public static class FrameCrowdCase
                 var prefab = Resources.Load<Prefab>(prefabs[i % prefabs.Length]) ?? throw new InvalidOperationException($"no prefab {prefabs[i % prefabs.Length]}");
                 prefab.Instantiate(new Vector3((i % 5 - 2) * 2.2f, 0f, (i / 5) * 2.5f + 1f), Quat.Euler(0f, 180f + (i % 3 - 1) * 25f, 0f));
             }
+            // The props are the level's scenery: baked by the renderer when the scene starts.
+            var scenery = new SceneObject("Scenery").AddComponent<StaticScenery>();
             for (int i = 0; i < Props; i++)
             {
                 int col = i % 40, row = i / 40;
-                var r = new SceneObject("Prop" + i).AddComponent<MeshRenderer>();
+                var r = SceneObject.Create("Prop" + i, scenery.Transform).AddComponent<MeshRenderer>();
                 r.primitive = Shapes[i % Shapes.Length];
                 r.color = Color.Hex(Palette[(i / 3) % Palette.Length]);
                 r.castShadow = i % 10 == 0;

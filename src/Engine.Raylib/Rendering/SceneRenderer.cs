@@ -110,7 +110,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetFrameUniforms(registry);
         var renderers = registry.Renderers;
         var stats = new RenderStats { Renderers = renderers.Count };
-        if (Batching) _batch.Begin();
+        if (Batching)
+        {
+            _batch.Begin();
+            QueueStatic(registry, ref stats);
+        }
         // Opaque first; see-through surfaces after, with depth writes off, so they do not hide what is behind.
         for (int pass = 0; pass < 2; pass++)
         {
@@ -123,6 +127,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 var r = renderers[i];
                 if (!r.Enabled || r.IsDestroyed) continue;
+                if (Batching && r.StaticBatch is not null) continue;
                 var mat = r.DrawMaterial;
                 bool transparent = mat.color.A < 0.999f;
                 if (transparent != (pass == 1)) continue;
@@ -147,6 +152,24 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         stats.ShadowCasters = _blobCount;
         Stats = stats;
+    }
+
+    /// <summary>Baked scenery: parts that changed since last frame leave their batch first, then each batch is culled whole.</summary>
+    private void QueueStatic(RenderRegistry registry, ref RenderStats stats)
+    {
+        registry.RefreshStatic();
+        var batches = registry.StaticBatches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (!Visible(b.Mesh, Matrix4x4.Identity))
+            {
+                stats.Culled += b.PartCount;
+                continue;
+            }
+            stats.Drawn += b.PartCount;
+            Queue(b.Mesh, b.Material, Matrix4x4.Identity);
+        }
     }
 
     private void Queue(Engine.Rendering.Mesh mesh, EngineMaterial mat, in Matrix4x4 world)

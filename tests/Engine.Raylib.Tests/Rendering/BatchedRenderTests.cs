@@ -13,6 +13,8 @@ public class BatchedRenderTests
 {
     private const int Width = 640, Height = 360;
 
+    private static readonly string[] Palette = ["#F28C7C", "#9ED9C2", "#FFE08A", "#5AA9E6"];
+
     private static readonly PrimitiveType[] Shapes =
         [PrimitiveType.Cube, PrimitiveType.Sphere, PrimitiveType.Cylinder, PrimitiveType.Capsule, PrimitiveType.Cone, PrimitiveType.Torus];
 
@@ -20,9 +22,11 @@ public class BatchedRenderTests
     /// Everything the batch has to carry per instance: many tints of few meshes, turned and stretched parts,
     /// mirrored ones (negative scale), a tiled texture, an emissive and an unlit part, a blended mesh, a
     /// see-through pane in front, point light and shadow discs, parts out of view, and a hidden renderer.
+    /// Every other part stands under static scenery (baked), the rest are drawn instanced.
     /// </summary>
-    private static void Build()
+    private static StaticScenery Build()
     {
+        var scenery = new SceneObject("Scenery").AddComponent<StaticScenery>();
         var cam = new SceneObject("Camera").AddComponent<Camera>();
         cam.Transform.Position = new Vector3(0, 4, -7);
         cam.Transform.LookAt(new Vector3(0, 0.5f, 3));
@@ -44,8 +48,9 @@ public class BatchedRenderTests
             float s = 0.3f + (float)rng.NextDouble() * 0.3f;
             var scale = new Vector3(s, s * (0.6f + (float)rng.NextDouble()), s);
             if (i % 7 == 0) scale.X = -scale.X;
-            var r = DemoScenes.Part("P" + i, Shapes[i % Shapes.Length], at, scale, "#FFFFFF", shadow: i % 5 == 0);
-            r.color = new Color((float)rng.NextDouble(), (float)rng.NextDouble(), (float)rng.NextDouble());
+            var r = DemoScenes.Part("P" + i, Shapes[i % Shapes.Length], at, scale, "#FFFFFF", i % 2 == 0 ? scenery.Transform : null, shadow: i % 5 == 0);
+            // Static parts share a few looks, so they bake into few meshes; the others all differ.
+            r.color = i % 2 == 0 ? Color.Hex(Palette[i / 2 % Palette.Length]) : new Color((float)rng.NextDouble(), (float)rng.NextDouble(), (float)rng.NextDouble());
             r.Transform.Rotation = Quat.Euler(rng.Next(0, 360), rng.Next(0, 360), 0);
         }
         var glow = DemoScenes.Part("Glow", PrimitiveType.Sphere, new Vector3(2, 1.2f, 1), new Vector3(0.6f), "#3050A0");
@@ -63,37 +68,74 @@ public class BatchedRenderTests
         blended.mesh = belly;
         blended.SetBlendShapeWeight(0, 0.8f);
 
-        var pane = DemoScenes.Part("Pane", PrimitiveType.Quad, new Vector3(0, 1, 0), new Vector3(3, 1.5f, 1), "#FFFFFF");
+        var pane = DemoScenes.Part("Pane", PrimitiveType.Quad, new Vector3(0, 1, 0), new Vector3(3, 1.5f, 1), "#FFFFFF", scenery.Transform);
         pane.color = new Color(0.6f, 0.8f, 1f, 0.4f);
+        return scenery;
     }
 
     [DisplayFact]
-    public void Instanced_frame_matches_the_one_call_per_renderer_frame_in_far_fewer_calls()
+    public void Instanced_and_baked_frame_matches_the_one_call_per_renderer_frame_in_far_fewer_calls()
     {
         using var host = TestHost.Create(o => { o.ScreenWidth = Width; o.ScreenHeight = Height; });
-        Build();
+        var scenery = Build();
         var runner = new DesktopRunner(host, new RunnerOptions { Width = Width, Height = Height, FixedStep = true, DisposeHost = false });
-        Texture single, batched;
-        RenderStats singleStats, batchedStats;
         try
         {
             runner.Open();
-            runner.Renderer!.Batching = false;
-            single = Shoot(runner, "batching-off", out singleStats);
-            runner.Renderer!.Batching = true;
-            batched = Shoot(runner, "batching-on", out batchedStats);
+            var (single, singleStats) = Shoot(runner, false, "batching-off");
+            var (batched, batchedStats) = Shoot(runner, true, "batching-on");
+
+            Assert.True(singleStats.Culled > 0, "the case should have something out of view");
+            Assert.Equal(singleStats.Drawn, singleStats.DrawCalls);
+            Assert.Equal(singleStats.Drawn + singleStats.Culled, batchedStats.Drawn + batchedStats.Culled);
+            Assert.InRange(scenery.Batches.Count, 4, 12);
+            // The loose parts: six shapes, each also mirrored, the floor and the blended belly; plus the baked
+            // looks, and the see-through pane on its own.
+            Assert.InRange(batchedStats.DrawCalls, 10, 30);
+            AssertSamePicture(single, batched);
         }
         finally
         {
             runner.Close();
         }
+    }
 
-        Assert.Equal(singleStats.Drawn, batchedStats.Drawn);
-        Assert.True(singleStats.Culled > 0, "the case should have something out of view");
-        Assert.Equal(singleStats.Drawn, singleStats.DrawCalls);
-        // Floor, six shapes, each also mirrored, the blended belly and the see-through pane.
-        Assert.InRange(batchedStats.DrawCalls, 3, 16);
+    [DisplayFact]
+    public void Baked_parts_that_move_hide_or_change_are_drawn_where_they_now_are()
+    {
+        using var host = TestHost.Create(o => { o.ScreenWidth = Width; o.ScreenHeight = Height; });
+        var scenery = Build();
+        var runner = new DesktopRunner(host, new RunnerOptions { Width = Width, Height = Height, FixedStep = true, DisposeHost = false });
+        try
+        {
+            runner.Open();
+            Shoot(runner, true, "baked-before");
+            var parts = scenery.GetComponentsInChildren<MeshRenderer>();
+            var moved = parts[1];
+            var hidden = parts[2];
+            var recoloured = parts[3];
+            var deactivated = parts[4];
+            moved.Transform.Position += new Vector3(0.5f, 0.8f, 0f);
+            hidden.Enabled = false;
+            recoloured.color = Color.Hex("#202020");
+            deactivated.SceneObject.SetActive(false);
+            Objects.Destroy(parts[5].SceneObject);
 
+            var (batched, _) = Shoot(runner, true, "baked-after");
+            var (single, _) = Shoot(runner, false, "baked-after-reference");
+
+            Assert.All(new[] { moved, hidden, recoloured, deactivated }, r => Assert.Null(r.StaticBatch));
+            Assert.NotNull(parts[6].StaticBatch);
+            AssertSamePicture(single, batched);
+        }
+        finally
+        {
+            runner.Close();
+        }
+    }
+
+    private static void AssertSamePicture(Texture single, Texture batched)
+    {
         int differing = 0, worst = 0;
         for (int y = 0; y < Height; y++)
             for (int x = 0; x < Width; x++)
@@ -106,16 +148,16 @@ public class BatchedRenderTests
         Assert.True(differing <= Width * Height / 2000, $"{differing} pixels differ by more than 2/255 (worst {worst}/255)");
     }
 
-    private static Texture Shoot(DesktopRunner runner, string name, out RenderStats stats)
+    private static (Texture Shot, RenderStats Stats) Shoot(DesktopRunner runner, bool batching, string name)
     {
+        runner.Renderer!.Batching = batching;
         for (int i = 0; i < 3; i++) runner.Step();
         var file = Path.Combine(WindowRender.OutputDir, name + ".png");
         string? error = "not taken";
         runner.Capture(file, e => error = e);
         runner.Step();
         Assert.Null(error);
-        stats = runner.Renderer!.Stats;
-        return Texture.FromPng(File.ReadAllBytes(file), name);
+        return (Texture.FromPng(File.ReadAllBytes(file), name), runner.Renderer!.Stats);
     }
 
     private static int Difference(Color a, Color b)
