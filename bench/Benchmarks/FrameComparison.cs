@@ -48,6 +48,7 @@ public static class FrameComparison
                     {
                         var ours = FrameMeasurement.RunOurs(host, probe, layers, s, batching: side == 1, shot);
                         t = ours.Times;
+                        if (ours.MeshUploads > 0) Console.WriteLine($"  note: {ours.MeshUploads} mesh uploads during the measured frames of '{names[side]}'");
                         calls[side] = ours.Stats.DrawCalls;
                         if (side == 1)
                         {

@@ -21,7 +21,7 @@ public readonly record struct FrameTiming(double Mean, double Median)
 public readonly record struct FrameSettings(int Width, int Height, bool Antialias, int Frames, int Warmup);
 
 /// <summary>What one run of our side measured.</summary>
-public sealed record OurFrames(double[] Times, long AllocatedBytes, int AllocatingFrames, RenderStats Stats);
+public sealed record OurFrames(double[] Times, long AllocatedBytes, int AllocatingFrames, RenderStats Stats, int MeshUploads);
 
 /// <summary>Runs a host through the real <see cref="DesktopRunner"/> (open, step, capture, close) and times each step.</summary>
 public static class FrameMeasurement
@@ -47,6 +47,7 @@ public static class FrameMeasurement
             var times = new double[s.Frames];
             long total = 0;
             int allocating = 0;
+            int uploads = runner.Renderer.MeshUploads;
             probe.Begin();
             for (int i = 0; i < s.Frames; i++)
             {
@@ -62,7 +63,7 @@ public static class FrameMeasurement
             probe.End();
             var stats = runner.Renderer!.Stats;
             if (screenshot is not null) CaptureNext(runner, screenshot);
-            return new OurFrames(times, total, allocating, stats);
+            return new OurFrames(times, total, allocating, stats, runner.Renderer.MeshUploads - uploads);
         }
         finally
         {

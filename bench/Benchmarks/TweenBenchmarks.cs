@@ -16,13 +16,20 @@ public class TweenBenchmarks
     private SceneObject _owner = null!;
     private readonly Action<float> _sink = static _ => { };
 
-    [GlobalSetup]
+    [GlobalSetup(Targets = [nameof(StartMoveTo), nameof(StartValueTo)])]
     public void Setup()
     {
         _host = new EngineHost(new HostOptions { LogToConsole = false });
         _tweens = TweenSystem.For(_host);
         _mover = new SceneObject("Mover").Transform;
         _owner = new SceneObject("Owner");
+        _host.Frame(1f / 60f);
+    }
+
+    [GlobalSetup(Target = nameof(StepHundred))]
+    public void SetupRunning()
+    {
+        Setup();
         var running = new SceneObject("Running");
         for (int i = 0; i < 100; i++)
         {
