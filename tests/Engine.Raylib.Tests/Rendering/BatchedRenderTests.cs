@@ -134,6 +134,32 @@ public class BatchedRenderTests
         }
     }
 
+    [DisplayFact]
+    public void Steady_batched_frames_allocate_nothing()
+    {
+        using var host = TestHost.Create(o => { o.ScreenWidth = Width; o.ScreenHeight = Height; });
+        Build();
+        var runner = new DesktopRunner(host, new RunnerOptions { Width = Width, Height = Height, FixedStep = true, DisposeHost = false });
+        try
+        {
+            runner.Open();
+            for (int i = 0; i < 10; i++) runner.Step();
+            // The quietest of three windows, so a stray allocation elsewhere on a busy machine does not decide it.
+            long quietest = long.MaxValue;
+            for (int w = 0; w < 3; w++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                for (int i = 0; i < 20; i++) runner.Step();
+                quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+            Assert.Equal(0, quietest);
+        }
+        finally
+        {
+            runner.Close();
+        }
+    }
+
     private static void AssertSamePicture(Texture single, Texture batched)
     {
         int differing = 0, worst = 0;
