@@ -17,7 +17,8 @@ namespace Engine.Raylib.Rendering;
 /// GL clockwise and the pass culls GL's front faces instead of its back faces.
 /// <para>Opaque renderers are drawn instanced: one call per mesh, texture and winding for the whole scene
 /// (see <see cref="InstanceBatch"/>), so a crowd of characters built from primitives costs a handful of
-/// calls. See-through renderers keep one call each, in registry order, as blending needs an order.
+/// calls. Baked static scenery (<see cref="StaticScenery"/>) joins the same batch as one instance per baked
+/// mesh. See-through renderers keep one call each, in registry order, as blending needs an order.
 /// <see cref="Batching"/> off draws every renderer on its own (the reference the batched picture is compared with).</para>
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
