@@ -186,82 +186,101 @@ public sealed unsafe class FrameBareScene
         for (int i = 0; i < o.Transform.ChildCount; i++) CollectUi(ui, o.Transform.GetChild(i).SceneObject);
     }
 
-    /// <summary>
-    /// Opens a window, draws the collected picture for <paramref name="warmup"/> + <paramref name="frames"/> frames,
-    /// closes it; returns each measured frame's milliseconds.
-    /// </summary>
-    public double[] Run(int width, int height, bool antialias, int frames, int warmup, string? screenshot = null)
-    {
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | (antialias ? ConfigFlags.Msaa4xHint : 0));
-        RL.InitWindow(width, height, "Bare raylib loop");
-        if (!RL.IsWindowReady()) throw new InvalidOperationException("could not open a window (is there a display?)");
-        RL.SetTargetFPS(0);
+    private Shader _shader;
+    private Raylib_cs.Material _material;
+    private int _locTex, _locEmission, _locUnlit;
+    private readonly Dictionary<EngineMesh, Raylib_cs.Mesh> _gpu = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Engine.Rendering.Texture, Texture2D> _gpuTextures = new(ReferenceEqualityComparer.Instance);
+    private (Raylib_cs.Mesh Mesh, Matrix4x4 Model, Color Color, Texture2D Texture, Vector4 TexTransform, Vector3 Emission, int Unlit, bool Mirrored)[] _draws = [];
+    private (Rectangle Rect, float Radius, Color Color, bool Shadow, Rectangle ShadowShape, Rectangle ShadowQuad, float Blur, Color ShadowColor)[] _drawBoxes = [];
+    private (Texture2D Texture, Rectangle Source, Rectangle Dest, Color Color)[] _glyphs = [];
+    private UiShader? _ui;
+    private UiFontCache? _fonts;
+    private Camera3D _camera;
+    private Matrix4x4 _view, _projection;
+    private int _width, _height;
 
-        var shader = RL.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
-        var material = RL.LoadMaterialDefault();
-        material.Shader = shader;
-        SetLighting(shader);
-        int locTex = RL.GetShaderLocation(shader, "texTransform"), locEmission = RL.GetShaderLocation(shader, "emission"), locUnlit = RL.GetShaderLocation(shader, "unlit");
+    /// <summary>Uploads what the loop draws into the open window (meshes, textures, fonts, shaders).</summary>
+    public void Upload(int width, int height)
+    {
+        _width = width;
+        _height = height;
+        _shader = RL.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
+        _material = RL.LoadMaterialDefault();
+        _material.Shader = _shader;
+        SetLighting(_shader);
+        _locTex = RL.GetShaderLocation(_shader, "texTransform");
+        _locEmission = RL.GetShaderLocation(_shader, "emission");
+        _locUnlit = RL.GetShaderLocation(_shader, "unlit");
 
         // The engine's own geometry, so both sides push the same triangles.
-        var gpu = new Dictionary<EngineMesh, Raylib_cs.Mesh>(ReferenceEqualityComparer.Instance);
-        var textures = new Dictionary<Engine.Rendering.Texture, Texture2D>(ReferenceEqualityComparer.Instance);
         var white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        var draws = new (Raylib_cs.Mesh Mesh, Matrix4x4 Model, Color Color, Texture2D Texture, Vector4 TexTransform, Vector3 Emission, int Unlit, bool Mirrored)[_meshes.Count];
+        _draws = new (Raylib_cs.Mesh, Matrix4x4, Color, Texture2D, Vector4, Vector3, int, bool)[_meshes.Count];
         for (int i = 0; i < _meshes.Count; i++)
         {
             var d = _meshes[i];
-            if (!gpu.TryGetValue(d.Mesh, out var g)) gpu[d.Mesh] = g = Upload(d.Mesh);
+            if (!_gpu.TryGetValue(d.Mesh, out var g)) _gpu[d.Mesh] = g = Upload(d.Mesh);
             var tex = white;
-            if (d.Texture is { } t && !textures.TryGetValue(t, out tex)) textures[t] = tex = UploadTexture(t);
-            draws[i] = (g, Matrix4x4.Transpose(d.World), SceneRenderer.ToColor(d.Color), tex, d.TexTransform, d.Emission, d.Unlit ? 1 : 0, d.World.GetDeterminant() < 0f);
+            if (d.Texture is { } t && !_gpuTextures.TryGetValue(t, out tex)) _gpuTextures[t] = tex = UploadTexture(t);
+            _draws[i] = (g, Matrix4x4.Transpose(d.World), SceneRenderer.ToColor(d.Color), tex, d.TexTransform, d.Emission, d.Unlit ? 1 : 0, d.World.GetDeterminant() < 0f);
         }
 
-        var ui = new UiShader();
-        var fonts = new UiFontCache(_fontLibrary ?? throw new InvalidOperationException("collect first"));
-        var glyphs = LayGlyphs(fonts);
-
-        var boxes = new (Rectangle Rect, float Radius, Color Color, bool Shadow, Rectangle ShadowShape, Rectangle ShadowQuad, float Blur, Color ShadowColor)[_boxes.Count];
+        _ui = new UiShader();
+        _fonts = new UiFontCache(_fontLibrary ?? throw new InvalidOperationException("collect first"));
+        _glyphs = LayGlyphs(_fonts);
+        _drawBoxes = new (Rectangle, float, Color, bool, Rectangle, Rectangle, float, Color)[_boxes.Count];
         for (int i = 0; i < _boxes.Count; i++)
         {
             var b = _boxes[i];
             var shape = Rect(b.ShadowShape);
             var quad = new Rectangle(shape.X - b.Blur, shape.Y - b.Blur, shape.Width + 2 * b.Blur, shape.Height + 2 * b.Blur);
-            boxes[i] = (Rect(b.Rect), b.Radius, Color(b.Color), b.Shadow, shape, quad, b.Blur, Color(b.ShadowColor));
+            _drawBoxes[i] = (Rect(b.Rect), b.Radius, Color(b.Color), b.Shadow, shape, quad, b.Blur, Color(b.ShadowColor));
         }
 
         // The world is left-handed: use the engine's mirrored view so both sides show the same picture
         // (and cull GL's front faces, as the mirror turns the winding over).
-        var camera = new Camera3D(_pose.Position, _pose.Position + Vector3.Transform(Vector3.UnitZ, _pose.Rotation), Vector3.UnitY, _pose.FieldOfView, CameraProjection.Perspective);
-        var view = Matrix4x4.Transpose(CameraMath.GlView(_pose.Position, _pose.Rotation));
-        var projection = Matrix4x4.Transpose(CameraMath.GlPerspective(_pose.FieldOfView, width / (float)height, _near, _far));
+        _camera = new Camera3D(_pose.Position, _pose.Position + Vector3.Transform(Vector3.UnitZ, _pose.Rotation), Vector3.UnitY, _pose.FieldOfView, CameraProjection.Perspective);
+        _view = Matrix4x4.Transpose(CameraMath.GlView(_pose.Position, _pose.Rotation));
+        _projection = Matrix4x4.Transpose(CameraMath.GlPerspective(_pose.FieldOfView, width / (float)height, _near, _far));
+    }
+
+    /// <summary>
+    /// Draws the collected picture for <paramref name="warmup"/> + <paramref name="frames"/> frames in the open
+    /// window (after <see cref="Upload"/>); returns each measured frame's milliseconds.
+    /// </summary>
+    public double[] Draw(int frames, int warmup, string? screenshot = null)
+    {
         var background = SceneRenderer.ToColor(_settings.skyGradient ? _settings.skyHorizon : _settings.clearColor);
         var skyTop = SceneRenderer.ToColor(_settings.skyTop);
         var skyHorizon = SceneRenderer.ToColor(_settings.skyHorizon);
-
+        var draws = _draws;
+        var boxes = _drawBoxes;
+        var glyphs = _glyphs;
+        var ui = _ui!;
         var times = new double[frames];
         for (int f = -warmup; f < frames; f++)
         {
             long t0 = Stopwatch.GetTimestamp();
             RL.BeginDrawing();
             RL.ClearBackground(background);
-            if (_settings.skyGradient) RL.DrawRectangleGradientV(0, 0, width, height, skyTop, skyHorizon);
-            RL.BeginMode3D(camera);
-            Rlgl.SetMatrixProjection(projection);
-            Rlgl.SetMatrixModelView(view);
+            if (_settings.skyGradient) RL.DrawRectangleGradientV(0, 0, _width, _height, skyTop, skyHorizon);
+            RL.BeginMode3D(_camera);
+            Rlgl.SetMatrixProjection(_projection);
+            Rlgl.SetMatrixModelView(_view);
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableBackfaceCulling();
             Rlgl.SetCullFace(0);
             for (int i = 0; i < draws.Length; i++)
             {
                 ref var d = ref draws[i];
                 if (i == _opaque) Rlgl.DisableDepthMask();
-                material.Maps[0].Color = d.Color;
-                material.Maps[0].Texture = d.Texture;
-                RL.SetShaderValue(shader, locTex, d.TexTransform, ShaderUniformDataType.Vec4);
-                RL.SetShaderValue(shader, locEmission, d.Emission, ShaderUniformDataType.Vec3);
-                RL.SetShaderValue(shader, locUnlit, d.Unlit, ShaderUniformDataType.Int);
+                _material.Maps[0].Color = d.Color;
+                _material.Maps[0].Texture = d.Texture;
+                RL.SetShaderValue(_shader, _locTex, d.TexTransform, ShaderUniformDataType.Vec4);
+                RL.SetShaderValue(_shader, _locEmission, d.Emission, ShaderUniformDataType.Vec3);
+                RL.SetShaderValue(_shader, _locUnlit, d.Unlit, ShaderUniformDataType.Int);
                 if (d.Mirrored) Rlgl.SetCullFace(1);
-                RL.DrawMesh(d.Mesh, material, d.Model);
+                RL.DrawMesh(d.Mesh, _material, d.Model);
                 if (d.Mirrored) Rlgl.SetCullFace(0);
             }
             Rlgl.EnableDepthMask();
@@ -288,15 +307,22 @@ public sealed unsafe class FrameBareScene
             RL.EndDrawing();
             if (f >= 0) times[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
-
-        foreach (var g in gpu.Values) RL.UnloadMesh(g);
-        foreach (var t in textures.Values) RL.UnloadTexture(t);
-        RL.UnloadShader(shader);
-        RL.MemFree(material.Maps);
-        fonts.Dispose();
-        ui.Dispose();
-        RL.CloseWindow();
         return times;
+    }
+
+    /// <summary>Frees what <see cref="Upload"/> made (before the window closes).</summary>
+    public void Unload()
+    {
+        foreach (var g in _gpu.Values) RL.UnloadMesh(g);
+        foreach (var t in _gpuTextures.Values) RL.UnloadTexture(t);
+        _gpu.Clear();
+        _gpuTextures.Clear();
+        RL.UnloadShader(_shader);
+        RL.MemFree(_material.Maps);
+        _fonts?.Dispose();
+        _ui?.Dispose();
+        _fonts = null;
+        _ui = null;
     }
 
     // The UI layer's glyph placement: whole-pixel pen positions, the engine's advances, raylib's glyph offsets.

@@ -12,8 +12,8 @@ public sealed record FrameSideResult(string Case, string Side, FrameTiming Timin
 /// <summary>
 /// Runs a case's sides in turn over several rounds, each round in a different order (so neither side always
 /// runs first, on a cold or a warm machine): the bare raylib loop, our frame, and our frame with one draw
-/// call per renderer (the renderer's reference path). The last round saves a screenshot of each side, and
-/// our pictures are compared with the bare one.
+/// call per renderer (the renderer's reference path). All sides draw in the one window the runner opens.
+/// The last round saves a screenshot of each side, and our pictures are compared with the bare one.
 /// </summary>
 public static class FrameComparison
 {
@@ -28,42 +28,46 @@ public static class FrameComparison
         var calls = new int[3];
         long bytes = 0, steps = 0;
         var pictures = new string[3];
-        for (int round = 0; round < rounds; round++)
+        var layers = c.Layers();
+        var runner = FrameMeasurement.Open(host, probe, layers, s);
+        try
         {
-            for (int k = 0; k < 3; k++)
+            bare.Upload(s.Width, s.Height);
+            for (int round = 0; round < rounds; round++)
             {
-                int side = (k + round) % 3;
-                string? shot = round == rounds - 1 ? Path.Combine(shots, $"{c.Key}-{side switch { 0 => "bare", 1 => "ours", _ => "reference" }}.png") : null;
-                if (shot is not null) pictures[side] = shot;
-                double[] t;
-                if (side == 0)
+                for (int k = 0; k < 3; k++)
                 {
-                    t = bare.Run(s.Width, s.Height, s.Antialias, s.Frames, s.Warmup, shot);
-                    calls[0] = bare.MeshCount;
-                }
-                else
-                {
-                    var layers = c.Layers();
-                    try
+                    int side = (k + round) % 3;
+                    string? shot = round == rounds - 1 ? Path.Combine(shots, $"{c.Key}-{side switch { 0 => "bare", 1 => "ours", _ => "reference" }}.png") : null;
+                    if (shot is not null) pictures[side] = shot;
+                    double[] t;
+                    if (side == 0)
                     {
-                        var ours = FrameMeasurement.RunOurs(host, probe, layers, s, batching: side == 1, shot);
+                        t = bare.Draw(s.Frames, s.Warmup, shot);
+                        calls[0] = bare.MeshCount;
+                    }
+                    else
+                    {
+                        var ours = FrameMeasurement.RunOurs(runner, probe, s, batching: side == 1, shot);
                         t = ours.Times;
-                        if (ours.MeshUploads > 0) Console.WriteLine($"  note: {ours.MeshUploads} mesh uploads during the measured frames of '{names[side]}'");
                         calls[side] = ours.Stats.DrawCalls;
+                        if (ours.MeshUploads > 0) Console.WriteLine($"  note: {ours.MeshUploads} mesh uploads during the measured frames of '{names[side]}'");
                         if (side == 1)
                         {
                             bytes += ours.AllocatedBytes;
                             steps += ours.Times.Length;
                         }
                     }
-                    finally
-                    {
-                        foreach (var l in layers) (l as IDisposable)?.Dispose();
-                    }
+                    times[side].AddRange(t);
+                    means[side].Add(t.Average());
                 }
-                times[side].AddRange(t);
-                means[side].Add(t.Average());
             }
+        }
+        finally
+        {
+            bare.Unload();
+            runner.Close();
+            foreach (var l in layers) (l as IDisposable)?.Dispose();
         }
 
         var results = new List<FrameSideResult>();

@@ -26,12 +26,8 @@ public sealed record OurFrames(double[] Times, long AllocatedBytes, int Allocati
 /// <summary>Runs a host through the real <see cref="DesktopRunner"/> (open, step, capture, close) and times each step.</summary>
 public static class FrameMeasurement
 {
-    /// <summary>
-    /// Opens the runner with <paramref name="layers"/>, steps the warm-up frames untimed, then times the measured
-    /// frames and counts the bytes each one allocates on this thread (split by place in <paramref name="probe"/>,
-    /// one per host). <paramref name="batching"/> off draws one call per renderer (the renderer's reference path).
-    /// </summary>
-    public static OurFrames RunOurs(EngineHost host, FrameAllocationProbe probe, IEnumerable<IBackendLayer> layers, FrameSettings s, bool batching, string? screenshot)
+    /// <summary>Opens the runner that both sides of a case draw in (one window, so they share its context and anti-aliasing).</summary>
+    public static DesktopRunner Open(EngineHost host, FrameAllocationProbe probe, IEnumerable<IBackendLayer> layers, FrameSettings s)
     {
         host.Time.TargetFrameRate = -1;
         var runner = new DesktopRunner(host, new RunnerOptions
@@ -39,36 +35,40 @@ public static class FrameMeasurement
             Width = s.Width, Height = s.Height, Antialias = s.Antialias, DisposeHost = false, Title = "Engine frame benchmark",
         });
         foreach (var layer in layers) runner.AddLayer(probe.Wrap(layer));
-        try
+        runner.Open();
+        return runner;
+    }
+
+    /// <summary>
+    /// Steps the warm-up frames untimed, then times the measured frames and counts the bytes each one allocates
+    /// on this thread (split by place in <paramref name="probe"/>). <paramref name="batching"/> off draws one
+    /// call per renderer (the renderer's reference path).
+    /// </summary>
+    public static OurFrames RunOurs(DesktopRunner runner, FrameAllocationProbe probe, FrameSettings s, bool batching, string? screenshot)
+    {
+        runner.Renderer!.Batching = batching;
+        for (int i = 0; i < s.Warmup; i++) runner.Step();
+        var times = new double[s.Frames];
+        long total = 0;
+        int allocating = 0;
+        int uploads = runner.Renderer.MeshUploads;
+        probe.Begin();
+        for (int i = 0; i < s.Frames; i++)
         {
-            runner.Open();
-            runner.Renderer!.Batching = batching;
-            for (int i = 0; i < s.Warmup; i++) runner.Step();
-            var times = new double[s.Frames];
-            long total = 0;
-            int allocating = 0;
-            int uploads = runner.Renderer.MeshUploads;
-            probe.Begin();
-            for (int i = 0; i < s.Frames; i++)
-            {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                long t0 = Stopwatch.GetTimestamp();
-                runner.Step();
-                times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                probe.AddStep(bytes);
-                total += bytes;
-                if (bytes > 0) allocating++;
-            }
-            probe.End();
-            var stats = runner.Renderer!.Stats;
-            if (screenshot is not null) CaptureNext(runner, screenshot);
-            return new OurFrames(times, total, allocating, stats, runner.Renderer.MeshUploads - uploads);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            runner.Step();
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            probe.AddStep(bytes);
+            total += bytes;
+            if (bytes > 0) allocating++;
         }
-        finally
-        {
-            runner.Close();
-        }
+        probe.End();
+        var stats = runner.Renderer.Stats;
+        uploads = runner.Renderer.MeshUploads - uploads;
+        if (screenshot is not null) CaptureNext(runner, screenshot);
+        return new OurFrames(times, total, allocating, stats, uploads);
     }
 
     private static void CaptureNext(DesktopRunner runner, string path)
