@@ -55,13 +55,13 @@ public static class FrameBenchmark
         foreach (var c in cases)
             if (only is null || only == c.Key) all.AddRange(FrameComparison.Run(c, settings, rounds, shots));
 
-        Console.WriteLine($"| case | side | mean ms | median ms | draw calls | ours/bare (mean) |");
-        Console.WriteLine($"|---|---|---|---|---|---|");
+        Console.WriteLine($"| case | side | mean ms | median ms | draw calls | ours/bare (mean) | processor ms/frame |");
+        Console.WriteLine($"|---|---|---|---|---|---|---|");
         foreach (var group in all.GroupBy(r => r.Case))
         {
             var floor = group.First().Timing.Mean;
             foreach (var r in group)
-                Console.WriteLine($"| {r.Case} | {r.Side} | {r.Timing.Mean:F2} | {r.Timing.Median:F2} | {r.DrawCalls} | {r.Timing.Mean / floor:F2} |");
+                Console.WriteLine($"| {r.Case} | {r.Side} | {r.Timing.Mean:F2} | {r.Timing.Median:F2} | {r.DrawCalls} | {r.Timing.Mean / floor:F2} | {r.CpuPerFrame:F1} |");
         }
         return 0;
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Engine.Hosting;
 using Engine.Raylib;
 
@@ -7,7 +8,9 @@ namespace Benchmarks;
 public sealed record FrameCase(string Key, string Title, Func<EngineHost> Build, Func<IBackendLayer[]> Layers);
 
 /// <summary>What one side of a case measured over all rounds.</summary>
-public sealed record FrameSideResult(string Case, string Side, FrameTiming Timing, double[] RoundMeans, int DrawCalls, string Picture, double? BytesPerFrame);
+/// <remarks><c>CpuPerFrame</c> is the process's processor time (every thread, the software rasteriser's included) per frame,
+/// warm-up included: on a busy machine it moves less than wall time.</remarks>
+public sealed record FrameSideResult(string Case, string Side, FrameTiming Timing, double[] RoundMeans, int DrawCalls, string Picture, double? BytesPerFrame, double CpuPerFrame);
 
 /// <summary>
 /// Runs a case's sides in turn over several rounds, each round in a different order (so neither side always
@@ -26,6 +29,7 @@ public static class FrameComparison
         var times = new List<double>[] { new(), new(), new() };
         var means = new List<double>[] { new(), new(), new() };
         var calls = new int[3];
+        var cpu = new TimeSpan[3];
         long bytes = 0, steps = 0;
         var pictures = new string[3];
         var layers = c.Layers();
@@ -41,6 +45,7 @@ public static class FrameComparison
                     string? shot = round == rounds - 1 ? Path.Combine(shots, $"{c.Key}-{side switch { 0 => "bare", 1 => "ours", _ => "reference" }}.png") : null;
                     if (shot is not null) pictures[side] = shot;
                     double[] t;
+                    var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
                     if (side == 0)
                     {
                         t = bare.Draw(s.Frames, s.Warmup, shot);
@@ -58,6 +63,7 @@ public static class FrameComparison
                             steps += ours.Times.Length;
                         }
                     }
+                    cpu[side] += Process.GetCurrentProcess().TotalProcessorTime - cpuBefore;
                     times[side].AddRange(t);
                     means[side].Add(t.Average());
                 }
@@ -75,7 +81,7 @@ public static class FrameComparison
         {
             string picture = side == 0 ? "" : Picture(pictures[0], pictures[side]);
             results.Add(new FrameSideResult(c.Key, names[side], FrameTiming.Of(times[side]), means[side].ToArray(), calls[side], picture,
-                side == 1 ? bytes / (double)Math.Max(1, steps) : null));
+                side == 1 ? bytes / (double)Math.Max(1, steps) : null, cpu[side].TotalMilliseconds / (rounds * (s.Frames + s.Warmup))));
         }
         Print(c, s, rounds, bare, results, probe);
         return results;
@@ -95,7 +101,7 @@ public static class FrameComparison
         var floor = results[0].Timing;
         foreach (var r in results)
         {
-            Console.WriteLine($"  {r.Side,-28}: {r.Timing.Mean,8:F3} ms/frame (median {r.Timing.Median:F3}), {r.DrawCalls} draw calls, ratio to bare {r.Timing.Mean / floor.Mean:F2} (median {r.Timing.Median / floor.Median:F2})");
+            Console.WriteLine($"  {r.Side,-28}: {r.Timing.Mean,8:F3} ms/frame (median {r.Timing.Median:F3}), {r.DrawCalls} draw calls, ratio to bare {r.Timing.Mean / floor.Mean:F2} (median {r.Timing.Median / floor.Median:F2}), processor {r.CpuPerFrame:F1} ms/frame");
             Console.WriteLine($"  {"",-28}  round means {string.Join(", ", r.RoundMeans.Select(m => m.ToString("F3")))}{(r.Picture.Length > 0 ? "; " + r.Picture : "")}");
         }
         if (results[1].BytesPerFrame is { } b) Console.WriteLine($"  ours allocates {b:F1} bytes/frame on average");
