@@ -59,11 +59,15 @@ public sealed class Clothes
         string? trunkTexture = o.Coat is null ? o.TopTexture : null;
         Part(h.Spine, "Waist", "Sphere", new(0, 0.05f * s, 0), new(b.WaistWidth, 0.27f * s, b.Depth * 0.9f), trunk, texture: trunkTexture);
         Part(h.Chest, "Torso", "Capsule", new(0, 0.06f * s, -0.005f), new(b.ChestWidth, 0.16f * s, b.Depth), trunk, texture: trunkTexture);
+        h.Trunk = new Trunk();
+        h.Trunk.Add(h.At(h.Hips) + new Vector3(0, 0.01f * s, -0.008f), new(b.PelvisWidth * 0.5f, 0.1f * s, b.Depth * 0.45f));
+        h.Trunk.Add(h.At(h.Spine) + new Vector3(0, 0.05f * s, 0), new(b.WaistWidth * 0.5f, 0.135f * s, b.Depth * 0.45f));
+        h.Trunk.Add(h.At(h.Chest) + new Vector3(0, 0.06f * s, -0.005f), new(b.ChestWidth * 0.5f, 0.08f * s, b.Depth * 0.5f), 0.08f * s);
         if (look.HasBelly)
         {
             // The bump rides high enough that at full term its underside still tucks in above the hips
             // instead of running on into them.
-            var belly = Part(h.Spine, "Belly", "None", new(0, 0.08f * s, b.Depth * 0.475f - 0.085f * s + 0.012f), Vector3.One, o.BellyColor, texture: trunkTexture);
+            var belly = Part(h.Spine, "Belly", "None", new(0, 0.068f * s, b.Depth * 0.475f - 0.085f * s + 0.012f), Vector3.One, o.BellyColor, texture: trunkTexture);
             var rz = 0.085f * s;
             belly.Component("BellyMesh")
                 .Set("radius", Y.V(new Vector3(b.WaistWidth * 0.47f, 0.15f * s, rz)))
@@ -105,7 +109,13 @@ public sealed class Clothes
             Limb(thigh, side + "Thigh", h.Thigh, 0.066f * l, 0.052f * l, thighColor, legTexture);
             Limb(shin, side + "Shin", h.Shin, Joint(0.052f * l, thighColor == shinColor && legTexture is null), 0.04f * l, shinColor, legTexture);
             if (o.Legs == Legwear.Socks)
+            {
+                // Sports kit: shorts to mid-thigh over the bare legs.
+                float r0 = 0.066f * l, r1 = 0.062f * l;
+                Parts.Lathe(Part(thigh, side + "ShortsLeg", "None", Vector3.Zero, Vector3.One, o.Bottom),
+                    new Vector2[] { new(r0 * 0.8f, r0), new(r0 * 1.08f, 0), new(r1 * 1.1f, -h.Thigh * 0.45f) });
                 Part(shin, side + "SockTop", "Cylinder", new(0, -h.Shin * 0.45f, 0), new(0.108f * l, 0.012f, 0.108f * l), o.SockColor ?? "#FFFFFF");
+            }
             Shoe(foot, side, o, l, s);
         }
 
@@ -114,7 +124,10 @@ public sealed class Clothes
         {
             // A jacket (hem at the hips) has no tails; a coat hangs just outside the skirt.
             if (o.CoatHem < 0.8f) Skirt(h, o.Coat, null, o.CoatHem, 1.15f, "CoatTail", 1.1f);
-            Part(h.Chest, "CoatOpening", "RoundedCube", new(0, 0.06f * s, b.Depth * 0.5f - 0.004f), new(0.07f * s, 0.24f * s, 0.02f), o.Top, texture: o.TopTexture);
+            var chest = h.At(h.Chest);
+            int before = h.Chest.Children.Count;
+            h.Trunk.Strip(h.Chest, chest, "CoatOpening", 0, chest.Y + 0.18f * s, 0, chest.Y - 0.06f * s, 0.07f * s, 0.01f, o.Top, 3, texture: o.TopTexture, lift: -0.003f);
+            foreach (var piece in h.Chest.Children.Skip(before).ToList()) Add(piece);
         }
         _ = dress;
         foreach (var (kind, color) in o.Extras) Accessories.Add(h, look, kind, color, n => Add(n));
@@ -182,5 +195,6 @@ public sealed class Clothes
         float depth = MathF.Max(0.72f, b.Depth * 0.5f * ease / hipR);
         var skirt = Part(h.Hips, name, "None", new(0, 0, -0.01f), new(1f, 1f, depth), color, texture: texture);
         Parts.Lathe(skirt, outline);
+        h.Trunk.AddLathe(h.At(h.Hips) + new Vector3(0, 0, -0.01f), outline, depth);
     }
 }

@@ -81,6 +81,17 @@ public sealed class Humanoid
     public float ShoulderY { get; }
     public float Limb => B.Limbs * Scale;
 
+    /// <summary>The dressed trunk of the outfit being built, for pieces laid on it.</summary>
+    public Trunk Trunk { get; set; } = new();
+
+    /// <summary>Where a bone sits at rest in the Body object's space.</summary>
+    public Vector3 At(Node bone)
+    {
+        var p = Vector3.Zero;
+        for (var n = bone; n is not null && n != Body; n = n.Parent) p += n.Position;
+        return p;
+    }
+
     public Node Bone(string name) => Root.Find(name) ?? throw new KeyOutOfRange(name);
 
     /// <summary>The bone of a side ("Left"/"Right") and part ("UpperArm").</summary>

@@ -24,6 +24,7 @@ public static class ShotRunner
 
     private static IEnumerable<Shot> All()
     {
+        var shop = Enumerable.Range(0, 8).Select(i => $"Players/Shop/Dress_{i}").ToArray();
         for (int g = 0; g < LineupModels.Length; g += 8)
         {
             var group = LineupModels.Skip(g).Take(8).ToArray();
@@ -35,6 +36,19 @@ public static class ShotRunner
             yield return new Shot($"faces-{n}", () => Faces(paths));
             yield return new Shot($"faces-{n}-side", () => Faces(paths, 90f));
             yield return new Shot($"hips-{n}", () => Hips(paths));
+        }
+        // Side-on through a long lens, four at a time, so outlines can be judged without perspective.
+        var everyone = LineupModels.Select(m => "Players/Default/" + m).Concat(shop).ToArray();
+        for (int g = 0; g < everyone.Length; g += 4)
+        {
+            var four = everyone.Skip(g).Take(4).ToArray();
+            yield return new Shot($"profile-{g / 4 + 1}", () => Profile(four, _ => { }));
+        }
+        for (int g = 0; g < 7; g += 4)
+        {
+            int first = g;
+            var mias = Enumerable.Repeat("Players/Default/Mother_Default", Math.Min(4, 7 - g)).ToArray();
+            yield return new Shot($"profile-dresses-{g / 4 + 1}", () => Profile(mias, (i, m) => ShowDress(m, first + i, 1f)));
         }
         yield return new Shot("close-husband", () => Close("Players/Default/Husband_Default"));
         yield return new Shot("close-mia", () => Close("Players/Default/Mother_Default"));
@@ -49,7 +63,6 @@ public static class ShotRunner
         yield return new Shot("dresses-back", () => Dresses(180f, 0.55f));
         yield return new Shot("dresses-full-side", () => Dresses(90f, 1f));
         yield return new Shot("dresses-hips", DressHips);
-        var shop = Enumerable.Range(0, 8).Select(i => $"Players/Shop/Dress_{i}").ToArray();
         yield return new Shot("shop", () => Row(shop, 0.85f));
         yield return new Shot("shop-side", () => Row(shop, 0.85f, 90f));
         yield return new Shot("shop-back", () => Row(shop, 0.85f, 180f));
@@ -103,6 +116,16 @@ public static class ShotRunner
         float width = (paths.Length - 1) * spacing;
         for (int i = 0; i < paths.Length; i++) Stage.Place(paths[i], width / 2 - i * spacing, z: i % 2 == 0 ? 0 : -0.25f, yaw: yaw);
         Stage.Build(new Vector3(0, 1.6f, 3.1f), new Vector3(0, 1.42f, 0), 38f);
+    }
+
+    private static void Profile(string[] paths, Action<SceneObject> setup) => Profile(paths, (_, o) => setup(o));
+
+    private static void Profile(string[] paths, Action<int, SceneObject> setup)
+    {
+        const float spacing = 0.8f;
+        float width = (paths.Length - 1) * spacing;
+        for (int i = 0; i < paths.Length; i++) setup(i, Stage.Place(paths[i], width / 2 - i * spacing, yaw: 90f));
+        Stage.Build(new Vector3(0, 0.95f, 9.2f), new Vector3(0, 0.92f, 0), 13f);
     }
 
     // Head and shoulders of one character from the front, three-quarter and side.
