@@ -21,12 +21,12 @@ public static class Face
         {
             // Eyes, brows and blush lie on the head ball and turn with its surface, so side-on the far ones
             // stay behind the outline instead of standing out in front of the face.
-            var eye = OnHead(head, side + "EyeBall", "Sphere", centre, headRadius, new(x * 0.062f, 0.002f, 0.147f), -0.004f * k,
-                new Vector3(0.048f, 0.058f, 0.016f) * k, Ink, 0f);
+            var eye = OnHead(head, side + "EyeBall", "Sphere", centre, headRadius, new(x * 0.062f, 0.002f, 0.147f), -0.0045f * k,
+                new Vector3(0.052f, 0.062f, 0.014f) * k, Ink, 0f);
             // The highlight sits in the eye's space, so it blinks with it.
             Parts.Sphere(eye, "Highlight", new(x * -0.18f + 0.06f, 0.22f, 0.3f), new Vector3(0.36f, 0.3f, 0.5f), "#FFFFFF");
-            OnHead(head, side + "Brow", "Capsule", centre, headRadius, new(x * 0.07f, 0.062f, 0.146f), 0f,
-                new Vector3(0.012f, 0.024f, 0.006f) * k, browColor, 90f + x * 10f);
+            OnHead(head, side + "Brow", "Capsule", centre, headRadius, new(x * 0.07f, 0.062f, 0.146f), -0.0005f * k,
+                new Vector3(0.012f, 0.024f, 0.005f) * k, browColor, 90f + x * 10f);
             if (look.Blush)
                 OnHead(head, side + "Blush", "Sphere", centre, headRadius, new(x * 0.097f, -0.04f, 0.131f), -0.002f * k,
                     new Vector3(0.048f, 0.026f, 0.008f) * k, "#F4A3A3", 0f);
