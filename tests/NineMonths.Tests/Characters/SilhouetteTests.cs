@@ -47,7 +47,7 @@ public sealed class SilhouetteTests
     {
         var p = Vector3.Transform(world, r.Transform.WorldToLocal);
         if (r.GetComponent<LatheMesh>() is { } lathe)
-            return new Vector2(p.X, p.Z).Length() <= LatheMesh.RadiusAt(lathe.profile, p.Y);
+            return new Vector2(p.X, p.Z).Length() <= DrawnRadius(r.DrawMesh!, lathe, p);
         switch (r.primitive)
         {
             case PrimitiveType.Sphere:
@@ -63,15 +63,54 @@ public sealed class SilhouetteTests
         }
     }
 
-    // A bare thigh under a skirt shows only below the hem: above it the skirt, the pelvis or a coat hides it.
+    // The radius a turned mesh is drawn at (it may be draped away from its outline) towards a local point,
+    // between the rings and the columns round it. Rings keep their heights; only their radii change.
+    private static float DrawnRadius(Mesh mesh, LatheMesh lathe, Vector3 p)
+    {
+        var profile = lathe.profile;
+        int cols = LatheMesh.Columns(lathe.segments);
+        int r = 0;
+        while (r + 2 < profile.Length && p.Y < profile[r + 1].Y) r++;
+        if (p.Y > profile[0].Y || p.Y < profile[^1].Y) return 0f;
+        float ty = profile[r].Y - profile[r + 1].Y < 1e-6f ? 0f : (profile[r].Y - p.Y) / (profile[r].Y - profile[r + 1].Y);
+        // Column s sits at (-sin, -cos) of s turns over the segments.
+        float turn = MathF.Atan2(-p.X, -p.Z) / MathF.Tau;
+        if (turn < 0f) turn += 1f;
+        float fc = turn * (cols - 1);
+        int c = Math.Min((int)fc, cols - 2);
+        float tc = fc - c;
+        float Rad(int ring, int col) { var v = mesh.Vertices[ring * cols + col]; return new Vector2(v.X, v.Z).Length(); }
+        float upper = Rad(r, c) + (Rad(r, c + 1) - Rad(r, c)) * tc;
+        float lower = Rad(r + 1, c) + (Rad(r + 1, c + 1) - Rad(r + 1, c)) * tc;
+        return upper + (lower - upper) * ty;
+    }
+
+    public static TheoryData<string, string, float> SkirtsInMotion()
+    {
+        var d = new TheoryData<string, string, float>();
+        foreach (var path in CharacterContent.HumanoidPaths())
+            foreach (var (state, time) in new[] { ("", 0f), ("Walk", 0.25f), ("Walk", 0.75f) })
+                d.Add(path, state, time);
+        return d;
+    }
+
+    // A bare thigh under a skirt shows only below the hem: above it the skirt, the pelvis or a coat hides it,
+    // standing and in a stride, where the cloth must give way to the leg rather than let it through.
     [Theory]
-    [MemberData(nameof(Humanoids))]
-    public void Skirts_hide_the_bare_thighs_above_their_hem(string path)
+    [MemberData(nameof(SkirtsInMotion))]
+    public void Skirts_hide_the_bare_thighs_above_their_hem(string path, string state, float time)
     {
         using var host = CharacterContent.Host();
         var faults = new List<string>();
         foreach (var (name, copy) in Outfits(path))
         {
+            if (state.Length > 0)
+            {
+                var animator = copy.GetComponent<Engine.Animation.Animator>()!;
+                animator.speed = 0f;
+                animator.Play(state, 0, time);
+            }
+            host.Step(2, 1f / 60f);
             var shown = Shown(copy).ToList();
             var skin = copy.Transform.FindDeep("HeadBall")!.GetComponent<MeshRenderer>()!.color;
             var skirts = shown.Where(r => r.Transform.Parent!.SceneObject.Name == "Hips" && (r.primitive == PrimitiveType.Cone || r.GetComponent<LatheMesh>() is not null)).ToList();
@@ -81,7 +120,7 @@ public sealed class SilhouetteTests
             foreach (var thigh in shown.Where(r => r.color == skin && r.Transform.Parent!.SceneObject.Name.EndsWith("UpperLeg", StringComparison.Ordinal)))
             {
                 int bare = WorldPoints(thigh).Count(p => p.Y > hem + 0.03f && !cover.Any(c => Inside(c, p)));
-                if (bare > 0) faults.Add($"{name}: {bare} points of {thigh.SceneObject.Name} show above the hem");
+                if (bare > 0) faults.Add($"{name} {state}: {bare} points of {thigh.SceneObject.Name} show above the hem");
             }
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));

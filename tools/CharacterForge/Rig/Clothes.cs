@@ -195,6 +195,17 @@ public sealed class Clothes
         float depth = MathF.Max(0.72f, b.Depth * 0.5f * ease / hipR);
         var skirt = Part(h.Hips, name, "None", new(0, 0, -0.01f), new(1f, 1f, depth), color, texture: texture);
         Parts.Lathe(skirt, outline);
+        // The cloth keeps clear of the legs as they move: a coat over a skirt keeps a little further out.
+        var drape = skirt.Component("SkirtDrape");
+        foreach (var side in new[] { "Left", "Right" })
+        {
+            string l = side.ToLowerInvariant();
+            drape.Set(l + "Hip", Y.Ref(h.Side(side, "UpperLeg").PathFromRoot))
+                .Set(l + "Knee", Y.Ref(h.Side(side, "LowerLeg").PathFromRoot))
+                .Set(l + "Ankle", Y.Ref(h.Side(side, "Foot").PathFromRoot));
+        }
+        float over = (ease - 1f) * 0.15f;
+        drape.Set("thigh", Y.N(0.066f * h.Limb + 0.01f + over)).Set("shin", Y.N(0.052f * h.Limb + 0.01f + over));
         h.Trunk.AddLathe(h.At(h.Hips) + new Vector3(0, 0, -0.01f), outline, depth);
     }
 }

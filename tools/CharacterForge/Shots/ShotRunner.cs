@@ -72,6 +72,9 @@ public static class ShotRunner
         yield return new Shot("hair-back", () => Hairs(180f));
         yield return new Shot("poses-1", () => Poses(new[] { ("Walk", 0f), ("Walk", 0.25f), ("Walk", 0.5f), ("Run", 0.1f), ("Run", 0.6f), ("Sit", 0.2f), ("Talk", 0.15f) }, 90f));
         yield return new Shot("poses-2", () => Poses(new[] { ("Happy", 0.25f), ("Cheer", 0.3f), ("Throw", 0.43f), ("Kick", 0.42f), ("Punch", 0.45f), ("Block", 0.5f), ("Pose", 0.5f) }, 0f));
+        var inDresses = new[] { ("Walk", 0f), ("Walk", 0.25f), ("Walk", 0.5f), ("Run", 0.1f), ("Run", 0.6f), ("Sit", 0.2f), ("Kick", 0.4f) };
+        yield return new Shot("walk-dresses", () => Poses(inDresses, 90f, (i, mia) => ShowDress(mia, i < 3 ? 1 : i < 5 ? 5 : 4, 0.6f)));
+        yield return new Shot("walk-dresses-front", () => Poses(inDresses, 25f, (i, mia) => ShowDress(mia, i < 3 ? 1 : i < 5 ? 5 : 4, 0.6f)));
         yield return new Shot("kick-side", () => Poses(new[] { ("Kick", 0.1f), ("Kick", 0.18f), ("Kick", 0.31f), ("Kick", 0.4f), ("Kick", 0.5f), ("Kick", 0.6f), ("Kick", 0.8f) }, 90f));
         yield return new Shot("poses-3", () => Poses(new[] { ("Trumpet", 0.4f), ("Clap", 0.5f), ("Lose", 1f), ("Idle", 0.3f), ("Throw", 0.25f), ("Kick", 0.25f), ("Punch", 0.1f) }, 30f));
     }
@@ -258,13 +261,16 @@ public static class ShotRunner
         Stage.Build(new Vector3(0, 1.5f, 4.4f), new Vector3(0, 1.3f, 0), 40f);
     }
 
-    private static void Poses((string State, float Time)[] poses, float yaw)
+    private static void Poses((string State, float Time)[] poses, float yaw) => Poses(poses, yaw, (_, _) => { });
+
+    private static void Poses((string State, float Time)[] poses, float yaw, Action<int, SceneObject> setup)
     {
         float spacing = 1.05f;
         float width = (poses.Length - 1) * spacing;
         for (int i = 0; i < poses.Length; i++)
         {
             var mia = Stage.Place("Players/Default/Mother_Default", width / 2 - i * spacing, yaw: yaw);
+            setup(i, mia);
             var a = mia.GetComponent<Animator>()!;
             a.speed = 0f;
             a.Play(poses[i].State, 0, poses[i].Time);

@@ -49,6 +49,12 @@ public sealed class LatheMesh : Behaviour
         }
     }
 
+    /// <summary>
+    /// Vertices per ring for a segment count. The mesh holds the rings of the outline top to bottom, then
+    /// the top disc and the bottom disc where there are any, each a centre and then a ring.
+    /// </summary>
+    public static int Columns(int segments) => Math.Max(6, segments) + 1;
+
     /// <summary>The radius of the outline at a height (0 above or below it); the outline's heights must fall.</summary>
     public static float RadiusAt(Vector2[] profile, float y)
     {
@@ -67,8 +73,8 @@ public sealed class LatheMesh : Behaviour
     public static Mesh Build(Vector2[] profile, int segments = 20)
     {
         if (profile.Length < 2) throw new ArgumentException("a lathe outline needs at least two points", nameof(profile));
-        segments = Math.Max(6, segments);
-        int cols = segments + 1;
+        int cols = Columns(segments);
+        segments = cols - 1;
         var pos = new List<Vector3>();
         var nrm = new List<Vector3>();
         var uv = new List<Vector2>();
