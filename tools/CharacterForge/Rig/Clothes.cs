@@ -205,7 +205,9 @@ public sealed class Clothes
                 .Set(l + "Ankle", Y.Ref(h.Side(side, "Foot").PathFromRoot));
         }
         float over = (ease - 1f) * 0.15f;
-        drape.Set("thigh", Y.N(0.066f * h.Limb + 0.01f + over)).Set("shin", Y.N(0.052f * h.Limb + 0.01f + over));
+        // Standing, the cloth must clear the tops of the thighs at the hips, or it would move with every sway.
+        float thigh = MathF.Min(0.066f * h.Limb + 0.01f + over, hipR - b.Hips - 0.004f);
+        drape.Set("thigh", Y.N(thigh)).Set("shin", Y.N(0.052f * h.Limb + 0.01f + over));
         h.Trunk.AddLathe(h.At(h.Hips) + new Vector3(0, 0, -0.01f), outline, depth);
     }
 }
