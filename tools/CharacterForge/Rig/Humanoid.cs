@@ -106,7 +106,8 @@ public sealed class Humanoid
         Parts.Sphere(Head, "HeadBall", HeadCentre, 2f * r, look.Skin);
         foreach (var (side, x) in new[] { ("Left", -1f), ("Right", 1f) })
         {
-            Parts.Sphere(Head, side + "Ear", HeadCentre + new Vector3(x * 0.985f * r, -0.01f * r / 0.17f, -0.005f), new Vector3(0.045f, 0.065f, 0.04f) * (r / 0.17f), Parts.Shade(look.Skin, 0.96f));
+            // Close enough to the head that hair falling past it hides it instead of a pale dot poking through.
+            Parts.Sphere(Head, side + "Ear", HeadCentre + new Vector3(x * 0.975f * r, -0.01f * r / 0.17f, -0.005f), new Vector3(0.04f, 0.065f, 0.04f) * (r / 0.17f), Parts.Shade(look.Skin, 0.96f));
             var hand = Side(side, "Hand");
             Parts.Sphere(hand, side + "Palm", new(0, -0.045f * Scale, 0.005f), new Vector3(0.08f, 0.095f, 0.07f) * l, look.Skin);
             Parts.Sphere(hand, side + "Thumb", new(-x * 0.03f * l, -0.03f * Scale, 0.03f * l), new Vector3(0.032f, 0.045f, 0.032f) * l, look.Skin);
