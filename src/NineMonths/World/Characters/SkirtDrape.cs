@@ -24,6 +24,7 @@ public sealed class SkirtDrape : Behaviour
 
     private Mesh? _mesh;
     private Vector3[] _rest = Array.Empty<Vector3>();
+    private Vector3[] _restNormals = Array.Empty<Vector3>();
     private float[] _push = Array.Empty<float>();
     private float[] _shown = Array.Empty<float>();
     private int _rings, _cols, _bottomCap = -1;
@@ -38,6 +39,7 @@ public sealed class SkirtDrape : Behaviour
         _mesh = renderer.mesh.Clone(renderer.mesh.Name + " (draped)");
         renderer.mesh = _mesh;
         _rest = (Vector3[])_mesh.Vertices.Clone();
+        _restNormals = (Vector3[])_mesh.Normals.Clone();
         _rings = lathe.profile.Length;
         _cols = LatheMesh.Columns(lathe.segments);
         int next = _rings * _cols;
@@ -111,6 +113,20 @@ public sealed class SkirtDrape : Behaviour
                 }
             }
         if (!changed) return;
+        // Light the moved cloth by its new slope: normals across the ring and down the column.
+        var nrm = _mesh.Normals;
+        int seam = _cols - 1;
+        for (int r = 1; r < _rings; r++)
+            for (int c = 0; c < _cols; c++)
+            {
+                int i = r * _cols + c;
+                int left = r * _cols + (c == 0 ? seam - 1 : c - 1), right = r * _cols + (c == seam ? 1 : c + 1);
+                int up = i - _cols, down = r + 1 < _rings ? i + _cols : i;
+                var n = Vector3.Cross(v[right] - v[left], v[down] - v[up]);
+                if (Vector3.Dot(n, _restNormals[i]) < 0f) n = -n;
+                float len = n.Length();
+                nrm[i] = len > 1e-9f ? n / len : _restNormals[i];
+            }
         if (_bottomCap >= 0)
         {
             // The hem disc follows the last ring; its centre sits in the middle of it.
