@@ -75,6 +75,8 @@ public static class ShotRunner
         var inDresses = new[] { ("Walk", 0f), ("Walk", 0.25f), ("Walk", 0.5f), ("Run", 0.1f), ("Run", 0.6f), ("Sit", 0.2f), ("Kick", 0.4f) };
         yield return new Shot("walk-dresses", () => Poses(inDresses, 90f, (i, mia) => ShowDress(mia, i < 3 ? 1 : i < 5 ? 5 : 4, 0.6f)));
         yield return new Shot("walk-dresses-front", () => Poses(inDresses, 25f, (i, mia) => ShowDress(mia, i < 3 ? 1 : i < 5 ? 5 : 4, 0.6f)));
+        yield return new Shot("run-skirts", () => Poses(new[] { ("Run", 0.1f), ("Run", 0.35f), ("Run", 0.6f), ("Run", 0.85f), ("Walk", 0.25f), ("Walk", 0.75f), ("Run", 0.1f) }, 90f,
+            (_, _) => { }, i => i < 6 ? "Players/Default/Classmate2_Default" : "Players/Default/Grandma_Default"));
         yield return new Shot("kick-side", () => Poses(new[] { ("Kick", 0.1f), ("Kick", 0.18f), ("Kick", 0.31f), ("Kick", 0.4f), ("Kick", 0.5f), ("Kick", 0.6f), ("Kick", 0.8f) }, 90f));
         yield return new Shot("poses-3", () => Poses(new[] { ("Trumpet", 0.4f), ("Clap", 0.5f), ("Lose", 1f), ("Idle", 0.3f), ("Throw", 0.25f), ("Kick", 0.25f), ("Punch", 0.1f) }, 30f));
     }
@@ -263,13 +265,13 @@ public static class ShotRunner
 
     private static void Poses((string State, float Time)[] poses, float yaw) => Poses(poses, yaw, (_, _) => { });
 
-    private static void Poses((string State, float Time)[] poses, float yaw, Action<int, SceneObject> setup)
+    private static void Poses((string State, float Time)[] poses, float yaw, Action<int, SceneObject> setup, Func<int, string>? who = null)
     {
         float spacing = 1.05f;
         float width = (poses.Length - 1) * spacing;
         for (int i = 0; i < poses.Length; i++)
         {
-            var mia = Stage.Place("Players/Default/Mother_Default", width / 2 - i * spacing, yaw: yaw);
+            var mia = Stage.Place(who?.Invoke(i) ?? "Players/Default/Mother_Default", width / 2 - i * spacing, yaw: yaw);
             setup(i, mia);
             var a = mia.GetComponent<Animator>()!;
             a.speed = 0f;
