@@ -87,6 +87,36 @@ public sealed class BellyTests
         }
     }
 
+    // Side-on, a full-term bump stands out in front and curves back in to the body above the widest point
+    // of the hips; one still well forward of the pelvis below that runs on into the hips and reads as a
+    // low, sagging mass.
+    [Theory]
+    [InlineData("Players/Default/Mother_Default")]
+    [InlineData("Players/Default/Classmate_Default")]
+    [InlineData("Players/Default/Classmate2_Default")]
+    public void At_full_term_the_bump_tucks_in_above_the_hips(string path)
+    {
+        using var host = CharacterContent.Host();
+        var copy = CharacterContent.Load(path).Instantiate();
+        host.Step(1, 1f / 60f);
+        foreach (var belly in copy.GetComponentsInChildren<BellyMesh>(true))
+        {
+            var renderer = belly.EnsureMesh()!;
+            renderer.SetBlendShapeWeight(0, 1f);
+            string prefix = belly.SceneObject.Name[..^"Belly".Length];
+            var pelvis = belly.Transform.Parent!.Parent!.Find(prefix + "Pelvis")!;
+            var pelvisMesh = pelvis.SceneObject.GetComponent<MeshRenderer>()!.SourceMesh!;
+            var hip = pelvisMesh.Vertices.Select(v => pelvis.TransformPoint(v)).ToList();
+            float front = hip.Max(p => p.Z);
+            float widest = pelvis.Position.Y;
+            var bump = renderer.DrawMesh!.Vertices.Select(v => belly.Transform.TransformPoint(v)).ToList();
+            float forward = bump.Max(p => p.Z) - front;
+            Assert.True(forward > 0.12f, $"{path} {prefix}: the full bump stands only {forward:F3} m in front of the hips");
+            float underside = bump.Where(p => p.Z > front + 0.03f).Min(p => p.Y);
+            Assert.True(underside > widest, $"{path} {prefix}: the bump still stands out in front of the hips {widest - underside:F3} m below their widest point");
+        }
+    }
+
     [Fact]
     public void Switching_outfits_shows_only_the_chosen_pieces()
     {

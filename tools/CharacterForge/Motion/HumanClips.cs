@@ -234,22 +234,30 @@ public static class HumanClips
         return c;
     }
 
+    /// <summary>
+    /// A front kick from the guard: the knee comes up with the shin tucked, the foot snaps out straight at
+    /// hip height and back, and the leg sets down. The snap (the straight leg held out) is what tells it
+    /// from a knee lift, so it holds a moment; the trunk leans back against it and turns into it a little.
+    /// </summary>
     public static Clip Kick()
     {
-        var c = new Clip("Kick", 1.2f, loop: false);
-        c.Keys("RightUpperLeg", (0, Zero), (0.3f, X(35)), (0.5f, X(-78)), (0.72f, X(-60)), (1.2f, Zero));
-        c.Keys("RightLowerLeg", (0, Zero), (0.3f, X(75)), (0.5f, X(6)), (0.72f, X(25)), (1.2f, Zero));
-        c.Keys("RightFoot", (0, Zero), (0.3f, X(25)), (0.5f, X(30)), (1.2f, Zero));
-        c.Keys("LeftUpperLeg", (0, Zero), (0.3f, X(-10)), (0.5f, X(-8)), (1.2f, Zero));
-        c.Keys("LeftLowerLeg", (0, Zero), (0.3f, X(18)), (0.5f, X(12)), (1.2f, Zero));
-        c.Keys("LeftFoot", (0, Zero), (0.3f, X(-8)), (1.2f, Zero));
-        c.Keys("Spine", (0, Zero), (0.3f, X(6)), (0.5f, X(-14)), (0.72f, X(-8)), (1.2f, Zero));
-        c.Keys("LeftUpperArm", (0, V(0, 0, -7)), (0.3f, V(-20, 0, -40)), (0.5f, V(-10, 0, -55)), (1.2f, V(0, 0, -7)));
-        c.Keys("RightUpperArm", (0, V(0, 0, 7)), (0.3f, V(-10, 0, 35)), (0.5f, V(30, 0, 50)), (1.2f, V(0, 0, 7)));
-        c.Keys("LeftLowerArm", (0, X(-12)), (0.5f, X(-30)), (1.2f, X(-12)));
-        c.Keys("RightLowerArm", (0, X(-12)), (0.5f, X(-30)), (1.2f, X(-12)));
-        c.Keys("Head", (0, Zero), (0.3f, X(14)), (0.5f, X(18)), (1.2f, Zero));
-        c.PosKeys("Body", (0, Zero), (0.3f, V(0, -0.04f, 0)), (0.5f, V(0, -0.02f, 0)), (1.2f, Zero));
+        var c = new Clip("Kick", 1.1f, loop: false);
+        var guardL = V(-38, 0, -10);
+        var guardR = V(-34, 0, 12);
+        // A little out to the side, so the leg still shows beside the body when seen from in front.
+        c.Keys("RightUpperLeg", (0, Zero), (0.2f, V(-92, 0, 8)), (0.34f, V(-86, 0, 16)), (0.5f, V(-84, 0, 16)), (0.64f, V(-88, 0, 8)), (0.86f, X(-12)), (1.1f, Zero));
+        c.Keys("RightLowerLeg", (0, Zero), (0.2f, X(118)), (0.34f, X(4)), (0.5f, X(6)), (0.64f, X(112)), (0.86f, X(18)), (1.1f, Zero));
+        c.Keys("RightFoot", (0, Zero), (0.2f, X(30)), (0.34f, X(-12)), (0.5f, X(-12)), (0.64f, X(25)), (1.1f, Zero));
+        c.Keys("LeftUpperLeg", (0, Zero), (0.2f, X(-8)), (0.5f, X(-8)), (0.86f, X(-4)), (1.1f, Zero));
+        c.Keys("LeftLowerLeg", (0, Zero), (0.2f, X(16)), (0.5f, X(16)), (0.86f, X(8)), (1.1f, Zero));
+        c.Keys("LeftFoot", (0, Zero), (0.2f, X(-8)), (0.5f, X(-8)), (0.86f, X(-4)), (1.1f, Zero));
+        c.Keys("Spine", (0, Zero), (0.2f, V(-6, -6, 0)), (0.34f, V(-14, -10, 0)), (0.5f, V(-14, -10, 0)), (0.64f, V(-6, -6, 0)), (1.1f, Zero));
+        c.Keys("Head", (0, Zero), (0.2f, X(6)), (0.34f, X(12)), (0.5f, X(12)), (0.64f, X(6)), (1.1f, Zero));
+        c.Keys("LeftUpperArm", (0, V(0, 0, -7)), (0.2f, guardL), (0.34f, V(-30, 0, -16)), (0.5f, V(-30, 0, -16)), (0.64f, guardL), (0.9f, guardL), (1.1f, V(0, 0, -7)));
+        c.Keys("RightUpperArm", (0, V(0, 0, 7)), (0.2f, guardR), (0.34f, V(-20, 0, 20)), (0.5f, V(-20, 0, 20)), (0.64f, guardR), (0.9f, guardR), (1.1f, V(0, 0, 7)));
+        c.Keys("LeftLowerArm", (0, X(-12)), (0.2f, X(-110)), (0.5f, X(-105)), (0.9f, X(-110)), (1.1f, X(-12)));
+        c.Keys("RightLowerArm", (0, X(-12)), (0.2f, X(-110)), (0.5f, X(-105)), (0.9f, X(-110)), (1.1f, X(-12)));
+        c.PosKeys("Body", (0, Zero), (0.2f, V(0, -0.025f, 0)), (0.5f, V(0, -0.025f, 0)), (0.86f, V(0, -0.01f, 0)), (1.1f, Zero));
         return c;
     }
 

@@ -150,8 +150,9 @@ public static class Accessories
                 var g = Group(h.Chest, "TapeMeasure");
                 float y = h.Neck.Position.Y - 0.015f * s;
                 Parts.Arc(g, "Loop", new(0, y, -0.01f), Vector3.UnitX, Vector3.UnitZ, 0.09f * s, 0.095f * s, -10, 190, 7, 0.012f * s, color);
-                Parts.Part(g, "EndL", "RoundedCube", new(-0.075f * s, y - 0.14f * s, front + 0.012f), new(0.025f * s, 0.26f * s, 0.005f), color, new(0, 0, -4));
-                Parts.Part(g, "EndR", "RoundedCube", new(0.075f * s, y - 0.12f * s, front + 0.012f), new(0.025f * s, 0.22f * s, 0.005f), color, new(0, 0, 4));
+                var at = h.At(h.Chest);
+                h.Trunk.Strip(g, at, "EndL", -0.075f * s, at.Y + y - 0.01f * s, -0.085f * s, at.Y + y - 0.27f * s, 0.025f * s, 0.005f, color, 4, hang: true);
+                h.Trunk.Strip(g, at, "EndR", 0.075f * s, at.Y + y - 0.01f * s, 0.083f * s, at.Y + y - 0.23f * s, 0.025f * s, 0.005f, color, 4, hang: true);
                 break;
             }
             case Accessory.FobWatch:
@@ -166,10 +167,19 @@ public static class Accessories
             case Accessory.StripedApron:
             {
                 string? fabric = kind == Accessory.StripedApron ? Cast.Fabrics.BlueStripes.Path : null;
+                // Two panels side by side, each laid on the body: one flat board across the front stands off it.
                 var g = Group(h.Hips, "Apron");
-                Parts.Part(g, "Skirt", "RoundedCube", new(0, -0.1f * s, front * 1.05f + 0.01f), new(b.PelvisWidth * 0.95f, 0.36f * s, 0.025f), color, new(-4, 0, 0), texture: fabric);
+                var hips = h.At(h.Hips);
+                float half = b.PelvisWidth * 0.95f * 0.25f;
+                foreach (var x in new[] { -1f, 1f })
+                    h.Trunk.Strip(g, hips, x < 0 ? "SkirtL" : "SkirtR", x * half, hips.Y + 0.08f * s, x * half * 1.1f, hips.Y - 0.28f * s, half * 2f + 0.004f, 0.014f, color, 4,
+                        hang: true, texture: fabric, lift: 0.004f);
                 var bib = Group(h.Chest, "ApronBib");
-                Parts.Part(bib, "Bib", "RoundedCube", new(0, 0.06f * s, front + 0.01f), new(b.ChestWidth * 0.62f, 0.24f * s, 0.02f), color, texture: fabric);
+                var chest = h.At(h.Chest);
+                float bibHalf = b.ChestWidth * 0.62f * 0.25f;
+                foreach (var x in new[] { -1f, 1f })
+                    h.Trunk.Strip(bib, chest, x < 0 ? "BibL" : "BibR", x * bibHalf, chest.Y + 0.18f * s, x * bibHalf, chest.Y - 0.06f * s, bibHalf * 2f + 0.004f, 0.012f, color, 4,
+                        texture: fabric, lift: 0.002f);
                 Parts.Stick(bib, "StrapL", new(-0.08f * s, 0.17f * s, front), new(-0.09f * s, 0.2f * s, -front * 0.6f), 0.018f * s, color);
                 Parts.Stick(bib, "StrapR", new(0.08f * s, 0.17f * s, front), new(0.09f * s, 0.2f * s, -front * 0.6f), 0.018f * s, color);
                 Parts.Part(g, "Tie", "Cylinder", new(0, 0.09f * s, -0.005f), new(b.WaistWidth * 1.04f, 0.012f, b.Depth * 1.02f), color);
@@ -178,18 +188,24 @@ public static class Accessories
             case Accessory.Braces:
             {
                 var g = Group(h.Chest, "Braces");
+                var at = h.At(h.Chest);
                 foreach (var x in new[] { -1f, 1f })
                 {
-                    Parts.Part(g, x < 0 ? "FrontL" : "FrontR", "RoundedCube", new(x * 0.075f * s, 0.06f * s, front + 0.004f), new(0.03f * s, 0.3f * s, 0.006f), color);
-                    Parts.Part(g, x < 0 ? "BackL" : "BackR", "RoundedCube", new(x * 0.05f * s, 0.06f * s, -front - 0.004f), new(0.03f * s, 0.3f * s, 0.006f), color, new(0, 0, x * 8f));
+                    h.Trunk.Strip(g, at, x < 0 ? "FrontL" : "FrontR", x * 0.075f * s, at.Y + 0.21f * s, x * 0.075f * s, at.Y - 0.09f * s, 0.03f * s, 0.006f, color, 5);
+                    h.Trunk.Strip(g, at, x < 0 ? "BackL" : "BackR", x * 0.03f * s, at.Y + 0.21f * s, x * 0.07f * s, at.Y - 0.09f * s, 0.03f * s, 0.006f, color, 5, back: true);
                 }
                 break;
             }
             case Accessory.Waistcoat:
             {
                 var g = Group(h.Chest, "Waistcoat");
+                var at = h.At(h.Chest);
                 foreach (var x in new[] { -1f, 1f })
-                    Parts.Part(g, x < 0 ? "PanelL" : "PanelR", "RoundedCube", new(x * 0.075f * s, 0.03f * s, front + 0.004f), new(0.12f * s, 0.27f * s, 0.02f), color, new(0, 0, x * -4f));
+                    for (int col = 0; col < 2; col++)
+                    {
+                        float cx = x * (0.045f + col * 0.06f) * s;
+                        h.Trunk.Strip(g, at, (x < 0 ? "PanelL" : "PanelR") + col, cx, at.Y + 0.165f * s, cx * 1.04f, at.Y - 0.105f * s, 0.062f * s, 0.01f, color, 4, lift: 0.002f);
+                    }
                 Parts.Part(g, "Back", "Capsule", new(0, 0.06f * s, -0.01f), new(b.ChestWidth * 1.03f, 0.12f * s, b.Depth * 1.02f), color);
                 Parts.Part(g, "Button", "Sphere", new(0.03f * s, -0.03f * s, front + 0.018f), new Vector3(0.014f), "#F5C542");
                 break;
@@ -198,8 +214,9 @@ public static class Accessories
             {
                 // The crossed collar of a gi or a wrap dress.
                 var g = Group(h.Chest, "Lapels");
-                Parts.Part(g, "LapelL", "RoundedCube", new(-0.025f * s, 0.09f * s, front + 0.004f), new(0.035f * s, 0.22f * s, 0.01f), color, new(0, 0, -28));
-                Parts.Part(g, "LapelR", "RoundedCube", new(0.025f * s, 0.08f * s, front + 0.008f), new(0.035f * s, 0.22f * s, 0.01f), color, new(0, 0, 28));
+                var at = h.At(h.Chest);
+                h.Trunk.Strip(g, at, "LapelL", -0.075f * s, at.Y + 0.19f * s, 0.025f * s, at.Y - 0.005f * s, 0.035f * s, 0.008f, color, 3);
+                h.Trunk.Strip(g, at, "LapelR", 0.075f * s, at.Y + 0.18f * s, -0.025f * s, at.Y - 0.015f * s, 0.035f * s, 0.008f, color, 3, lift: 0.004f);
                 break;
             }
             case Accessory.Belt:
@@ -244,6 +261,7 @@ public static class Accessories
             {
                 var g = Group(h.Spine, "Tummy");
                 Parts.Sphere(g, "Round", new(0, 0.01f * s, front * 0.22f), new Vector3(b.WaistWidth * 1.0f, 0.24f * s, b.Depth * 1.12f), color);
+                h.Trunk.Add(h.At(h.Spine) + new Vector3(0, 0.01f * s, front * 0.22f), new(b.WaistWidth * 0.5f, 0.12f * s, b.Depth * 0.56f));
                 break;
             }
         }

@@ -93,8 +93,9 @@ public static class Hair
                 Ball("Crop0", P(0.05f, 0.15f, 0.09f), S(0.14f, 0.07f, 0.1f), light, new(-20, 0, -20));
                 Ball("Crop1", P(-0.04f, 0.16f, 0.06f), S(0.13f, 0.07f, 0.12f), dark, new(-20, 0, 15));
                 Ball("Crop2", P(0.0f, 0.19f, -0.02f), S(0.16f, 0.06f, 0.14f));
-                Ball("SideburnL", P(-0.155f, -0.01f, 0.05f), S(0.04f, 0.08f, 0.05f));
-                Ball("SideburnR", P(0.155f, -0.01f, 0.05f), S(0.04f, 0.08f, 0.05f));
+                // Tall enough to run up into the cap: a short one alone reads as an eye on the side of the head.
+                Ball("SideburnL", P(-0.152f, 0.035f, 0.045f), S(0.045f, 0.13f, 0.06f));
+                Ball("SideburnR", P(0.152f, 0.035f, 0.045f), S(0.045f, 0.13f, 0.06f));
                 break;
             case HairStyle.SideBraid:
                 Cap();

@@ -81,6 +81,17 @@ public sealed class Humanoid
     public float ShoulderY { get; }
     public float Limb => B.Limbs * Scale;
 
+    /// <summary>The dressed trunk of the outfit being built, for pieces laid on it.</summary>
+    public Trunk Trunk { get; set; } = new();
+
+    /// <summary>Where a bone sits at rest in the Body object's space.</summary>
+    public Vector3 At(Node bone)
+    {
+        var p = Vector3.Zero;
+        for (var n = bone; n is not null && n != Body; n = n.Parent) p += n.Position;
+        return p;
+    }
+
     public Node Bone(string name) => Root.Find(name) ?? throw new KeyOutOfRange(name);
 
     /// <summary>The bone of a side ("Left"/"Right") and part ("UpperArm").</summary>
@@ -95,7 +106,8 @@ public sealed class Humanoid
         Parts.Sphere(Head, "HeadBall", HeadCentre, 2f * r, look.Skin);
         foreach (var (side, x) in new[] { ("Left", -1f), ("Right", 1f) })
         {
-            Parts.Sphere(Head, side + "Ear", HeadCentre + new Vector3(x * 0.985f * r, -0.01f * r / 0.17f, -0.005f), new Vector3(0.045f, 0.065f, 0.04f) * (r / 0.17f), Parts.Shade(look.Skin, 0.96f));
+            // Close enough to the head that hair falling past it hides it instead of a pale dot poking through.
+            Parts.Sphere(Head, side + "Ear", HeadCentre + new Vector3(x * 0.975f * r, -0.01f * r / 0.17f, -0.005f), new Vector3(0.04f, 0.065f, 0.04f) * (r / 0.17f), Parts.Shade(look.Skin, 0.96f));
             var hand = Side(side, "Hand");
             Parts.Sphere(hand, side + "Palm", new(0, -0.045f * Scale, 0.005f), new Vector3(0.08f, 0.095f, 0.07f) * l, look.Skin);
             Parts.Sphere(hand, side + "Thumb", new(-x * 0.03f * l, -0.03f * Scale, 0.03f * l), new Vector3(0.032f, 0.045f, 0.032f) * l, look.Skin);

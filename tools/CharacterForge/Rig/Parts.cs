@@ -51,6 +51,46 @@ public static class Parts
         }
     }
 
+    /// <summary>
+    /// The outline (radius, height) of a limb segment hanging from its joint: the smooth hull of a ball of
+    /// radius <paramref name="top"/> at the joint and one of <paramref name="bottom"/> a length below, pole to pole.
+    /// </summary>
+    public static List<Vector2> LimbOutline(float length, float top, float bottom, int capSteps = 6)
+    {
+        // Latitude where the side touches both balls (below the equator when the limb narrows downwards).
+        float tangent = MathF.Asin(Math.Clamp((bottom - top) / length, -0.95f, 0.95f));
+        var o = new List<Vector2>();
+        for (int i = 0; i <= capSteps; i++)
+        {
+            float a = MathF.PI / 2f + (tangent - MathF.PI / 2f) * i / capSteps;
+            o.Add(new(top * MathF.Cos(a), top * MathF.Sin(a)));
+        }
+        for (int i = 0; i <= capSteps; i++)
+        {
+            float a = tangent + (-MathF.PI / 2f - tangent) * i / capSteps;
+            o.Add(new(bottom * MathF.Cos(a), -length + bottom * MathF.Sin(a)));
+        }
+        o[0] = new(0f, o[0].Y);
+        o[^1] = new(0f, o[^1].Y);
+        return o;
+    }
+
+    /// <summary>The outline of a cap of a ball round the origin, <paramref name="halfAngle"/> degrees from its +Y pole.</summary>
+    public static List<Vector2> CapOutline(float radius, float halfAngle, int steps = 10)
+    {
+        var o = new List<Vector2>();
+        for (int i = 0; i <= steps; i++)
+        {
+            float a = halfAngle * MathF.PI / 180f * i / steps;
+            o.Add(new(radius * MathF.Sin(a), radius * MathF.Cos(a)));
+        }
+        return o;
+    }
+
+    /// <summary>Gives a part with no primitive the shape of an outline turned about its Y axis.</summary>
+    public static void Lathe(Node n, IEnumerable<Vector2> outline)
+        => n.Component("LatheMesh").Set("profile", "[" + string.Join(", ", outline.Select(p => $"[{Y.N(p.X)}, {Y.N(p.Y)}]")) + "]");
+
     public static Vector3 Round(Vector3 e) => new(MathF.Round(e.X, 2), MathF.Round(e.Y, 2), MathF.Round(e.Z, 2));
 
     /// <summary>Mixes two hex colours (0 gives a, 1 gives b).</summary>
