@@ -32,7 +32,7 @@ public static class ContentSetup
     }
 
     /// <summary>The content folder; one that has no scenes or resources yet still counts (there is just nothing to check).</summary>
-    private static string? FindRoot(HostOptions options)
+    public static string? FindRoot(HostOptions options)
     {
         var found = ContentFolder.Find(options);
         if (found is not null) return found;
