@@ -24,4 +24,32 @@ public static class AutoplayScript
         script = Script.Join(path, prelude, walkthrough, ending);
         return null;
     }
+
+    /// <summary>
+    /// Reads every walkthrough under the content folder as a script, so a bad line or a file named for no
+    /// level shows at --validate rather than at the end of a long run. Prints each problem; returns how many.
+    /// </summary>
+    public static int CheckWalkthroughs(string contentRoot, ScriptActionRegistry actions, TextWriter output)
+    {
+        string folder = Path.Combine(contentRoot, Autoplay.WalkthroughFolder);
+        if (!Directory.Exists(folder)) return 0;
+        int problems = 0;
+        foreach (string path in Directory.GetFiles(folder, "*.txt").Order(StringComparer.Ordinal))
+        {
+            string stem = Path.GetFileNameWithoutExtension(path);
+            var parsed = CommandLineParser.Parse(["--autoplay", stem.Replace('-', ':')], _ => null, "/", "/");
+            string? problem = parsed.Options?.Autoplay is null || stem.Contains(':')
+                ? $"{path}: not a level's walkthrough (name it MODE-LEVEL.txt for a level that exists, like 0-3.txt)"
+                : null;
+            if (problem is null)
+            {
+                try { Script.Load(path, actions); }
+                catch (ScriptParseException e) { problem = e.Message; }
+            }
+            if (problem is null) continue;
+            output.WriteLine(problem);
+            problems++;
+        }
+        return problems;
+    }
 }

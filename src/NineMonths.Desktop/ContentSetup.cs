@@ -27,6 +27,9 @@ public static class ContentSetup
             return 1;
         }
         int errors = ContentValidator.Run(host, root, output);
+        var actions = Engine.Scripting.ScriptActionRegistry.CreateCore();
+        actions.AddExtensionsFrom(typeof(GameSetup).Assembly);
+        errors += AutoplayScript.CheckWalkthroughs(root, actions, output);
         output.WriteLine(errors == 0 ? $"Content checked: {root}, no errors" : $"Content checked: {root}, {errors} error{(errors == 1 ? "" : "s")}");
         return errors == 0 ? 0 : 1;
     }

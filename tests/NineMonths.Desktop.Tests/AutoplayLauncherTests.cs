@@ -138,3 +138,37 @@ public class AutoplayLauncherTests : IDisposable
         Assert.Equal($"ninemonths: {broken}:2: walk-to takes 1 argument (walk-to NAME), got 0", _err.ToString().TrimEnd());
     }
 }
+
+public class WalkthroughCheckTests : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "nm-walks-" + Guid.NewGuid().ToString("N"));
+
+    public WalkthroughCheckTests() => Directory.CreateDirectory(Path.Combine(_root, "Walkthroughs"));
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    [Fact]
+    public void EveryWalkthroughIsReadAndOneNamedForNoLevelOrWithABadLineIsReported()
+    {
+        string Write(string name, string text)
+        {
+            string p = Path.Combine(_root, "Walkthroughs", name);
+            File.WriteAllText(p, text);
+            return p;
+        }
+        Write("0-0.txt", "walk-to Kitchen\nexpect-task \"Find the test kit\"\nexpect-coins 1500\n");
+        Write("2-8.txt", "wait 1\n");
+        string bad = Write("0-3.txt", "walk-to\n");
+        string tooFar = Write("2-9.txt", "wait 1\n");
+        string stray = Write("notes.txt", "wait 1\n");
+        var actions = Engine.Scripting.ScriptActionRegistry.CreateCore();
+        actions.AddExtensionsFrom(typeof(NineMonths.GameSetup).Assembly);
+        var output = new StringWriter();
+
+        Assert.Equal(3, AutoplayScript.CheckWalkthroughs(_root, actions, output));
+
+        string hint = "not a level's walkthrough (name it MODE-LEVEL.txt for a level that exists, like 0-3.txt)";
+        Assert.Equal([$"{bad}:1: walk-to takes 1 argument (walk-to NAME), got 0", $"{tooFar}: {hint}", $"{stray}: {hint}"],
+            output.ToString().TrimEnd().Split('\n'));
+    }
+}
