@@ -13,6 +13,7 @@ namespace NineMonths.Scripting;
 /// steers the player, until the player stands within <see cref="ArriveDistance"/> of it on the ground
 /// plane. Only the stick moves the player; a player that gets no closer for <see cref="StuckSeconds"/>
 /// (a wall, a locked controller) or has not arrived in <see cref="ScriptContext.DefaultTimeout"/> fails.
+/// Until the object and the player are both there it waits, as a player waits for a point to show.
 /// </summary>
 internal sealed class WalkToCommand(string name) : ScriptCommand
 {
@@ -36,13 +37,23 @@ internal sealed class WalkToCommand(string name) : ScriptCommand
 
     public override bool Tick(ScriptContext c)
     {
-        var target = c.Resolve(name) ?? throw new ScriptFailure($"no active object named '{name}'");
-        var walker = FindPlayer() ?? throw new ScriptFailure("there is no player to walk");
+        float now = c.Elapsed;
+        var target = c.Resolve(name);
+        var walker = FindPlayer();
+        if (target is null || walker is null)
+        {
+            // a point may show only with its task, the player only once the level has placed her
+            if (now >= ScriptContext.DefaultTimeout)
+                throw new ScriptFailure(target is null
+                    ? $"no active object named '{name}' appeared within {ScriptContext.DefaultTimeout:0} s"
+                    : $"there was no player to walk within {ScriptContext.DefaultTimeout:0} s");
+            _bestAt = now;
+            return false;
+        }
         Vector3 to = Vec.Flat(target.Transform.Position - walker.Transform.Position);
         float distance = to.Length();
         if (distance <= ArriveDistance) return true;
 
-        float now = c.Elapsed;
         if (distance < _best - Progress)
         {
             _best = distance;

@@ -114,7 +114,18 @@ public class GameScriptActionsTests : IDisposable
     public void WalkToArrivesThroughTheStickRelativeToTheCamera()
     {
         var tps = Nursery();
-        using var run = Run("walk-to Crib\n");
+        // the crib shows two seconds in, as a task's point does: the walk waits for it, standing still
+        var crib = SceneObject.FindByName("Crib")!;
+        crib.SetActive(false);
+        using var run = new ScriptRunner(Script.Parse("walk-to Crib\n", "walk.txt", _actions), _host, _actions);
+        for (int i = 0; i < 120; i++)
+        {
+            Assert.Equal(ScriptStatus.Running, run.Tick());
+            _host.Frame(EngineHost.DefaultStep);
+        }
+        Assert.Equal(0f, tps.Transform.Position.X, 3);
+        crib.SetActive(true);
+        run.RunToEnd(maxFrames: 10_000);
 
         Assert.Equal(ScriptStatus.Finished, run.Status);
         var at = tps.Transform.Position;
@@ -141,9 +152,9 @@ public class GameScriptActionsTests : IDisposable
     public void WalkToNeedsTheObjectAndAPlayer()
     {
         using (var noPlayer = Run("walk-to Crib\n"))
-            Assert.EndsWith("walk-to Crib: no active object named 'Crib'", noPlayer.Failure);
+            Assert.EndsWith("walk-to Crib: no active object named 'Crib' appeared within 60 s", noPlayer.Failure);
         new SceneObject("Crib");
         using var run = Run("walk-to Crib\n");
-        Assert.EndsWith("walk-to Crib: there is no player to walk", run.Failure);
+        Assert.EndsWith("walk-to Crib: there was no player to walk within 60 s", run.Failure);
     }
 }
