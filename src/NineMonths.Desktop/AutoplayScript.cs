@@ -25,6 +25,14 @@ public static class AutoplayScript
         return null;
     }
 
+    /// <summary>The line a finished run ends with: how much game time the level took and how fast it ran.</summary>
+    public static string Report(AutoplayTarget target, double gameSeconds, double wallSeconds)
+    {
+        var c = System.Globalization.CultureInfo.InvariantCulture;
+        string speed = wallSeconds > 0 ? string.Format(c, ", {0:0.#}x real time", gameSeconds / wallSeconds) : "";
+        return string.Format(c, "autoplay {0}: LevelComplete after {1:0.0} s of game time{2}", target, gameSeconds, speed);
+    }
+
     /// <summary>
     /// Reads every walkthrough under the content folder as a script, so a bad line or a file named for no
     /// level shows at --validate rather than at the end of a long run. Prints each problem; returns how many.

@@ -100,7 +100,18 @@ public sealed class GameLauncher
                 host.Application.Quit();
             };
             Console.CancelKeyPress += onCancel;
-            try { return RunnerFactory(options).Run(session); }
+            try
+            {
+                var wall = System.Diagnostics.Stopwatch.StartNew();
+                int code = RunnerFactory(options).Run(session);
+                if (code == 0 && options.Autoplay is { } played && scriptRunner is { Status: ScriptStatus.Finished })
+                {
+                    string line = AutoplayScript.Report(played, host.Time.UnscaledTimeAsDouble, wall.Elapsed.TotalSeconds);
+                    host.Log.Write(LogLevel.Info, line, toConsole: false);
+                    Output.WriteLine(line);
+                }
+                return code;
+            }
             catch (ContentException e) { return Fail(1, e.Message); }
             finally { Console.CancelKeyPress -= onCancel; }
         }

@@ -95,6 +95,7 @@ public class AutoplayLauncherTests : IDisposable
         Walkthrough("0-0", "wait 0.5\npress-key E\n");
         Assert.Equal(0, Autoplay(0, 0));
         Assert.Equal("", _err.ToString());
+        Assert.Matches(@"^autoplay 0:0: LevelComplete after \d+\.\d s of game time, [\d.]+x real time$", _out.ToString().TrimEnd());
     }
 
     [Fact]
@@ -103,6 +104,7 @@ public class AutoplayLauncherTests : IDisposable
         string path = Walkthrough("0-0", "wait 0.5\nwait-menu Pause\n");
         Assert.Equal(1, Autoplay(0, 0));
         Assert.Equal($"ninemonths: script failed at {path}:2: wait-menu Pause: no active object named 'Pause' appeared within 60 s", _err.ToString().TrimEnd());
+        Assert.Equal("", _out.ToString());
     }
 
     [Fact]
