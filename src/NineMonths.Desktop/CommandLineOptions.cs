@@ -15,4 +15,7 @@ public sealed record CommandLineOptions
 
     /// <summary>Seed of the game's random numbers; null draws one from the clock.</summary>
     public int? Seed { get; init; }
+
+    /// <summary>The level to play from the splash through its walkthrough, or null.</summary>
+    public AutoplayTarget? Autoplay { get; init; }
 }

@@ -24,6 +24,7 @@ public static class CommandLineParser
         string? dataDir = null, log = null, script = null, shot = null;
         float? at = null, quitAfter = null;
         int? seed = null;
+        AutoplayTarget? autoplay = null;
         bool headless = false, windowed = false, fullscreen = false, validate = false;
         var seen = new HashSet<string>(StringComparer.Ordinal);
 
@@ -61,6 +62,7 @@ public static class CommandLineParser
                 case "--at": error = TakeSeconds(args, ref i, name, inline, out at); break;
                 case "--quit-after": error = TakeSeconds(args, ref i, name, inline, out quitAfter); break;
                 case "--seed": error = TakeSeed(args, ref i, name, inline, out seed); break;
+                case "--autoplay": error = TakeAutoplay(args, ref i, name, inline, out autoplay); break;
                 default: return ParseResult.Fail($"unknown option '{name}'");
             }
             if (error is not null) return ParseResult.Fail(error);
@@ -70,6 +72,8 @@ public static class CommandLineParser
         if (at is not null && shot is null) return ParseResult.Fail("--at needs --screenshot FILE");
         if (shot is not null && at is null) return ParseResult.Fail("--screenshot needs --at SECONDS");
         if (shot is not null && headless) return ParseResult.Fail("--screenshot needs a window, so it cannot be used with --headless");
+        if (autoplay is not null && script is not null) return ParseResult.Fail("--autoplay plays the level's own walkthrough, so it cannot be used with --script");
+        if (autoplay is not null && validate) return ParseResult.Fail("--autoplay and --validate cannot both be given");
         if (at is { } shotAt && quitAfter is { } quit && quit < shotAt)
             return ParseResult.Fail($"--quit-after {Seconds(quit)} comes before --at {Seconds(shotAt)}, so the screenshot would never be taken");
 
@@ -86,6 +90,7 @@ public static class CommandLineParser
             QuitAfter = quitAfter,
             Validate = validate,
             Seed = seed,
+            Autoplay = autoplay,
         });
     }
 
@@ -102,7 +107,7 @@ public static class CommandLineParser
     private static string Seconds(float s) => s.ToString("0.###", CultureInfo.InvariantCulture);
 
     private static bool IsKnown(string name) => name is "--headless" or "--windowed" or "--fullscreen" or "--validate"
-        or "--data-dir" or "--log" or "--script" or "--screenshot" or "--at" or "--quit-after" or "--seed";
+        or "--data-dir" or "--log" or "--script" or "--screenshot" or "--at" or "--quit-after" or "--seed" or "--autoplay";
 
     private static string? NoValue(string name, string? inline) => inline is null ? null : $"{name} takes no value";
 
@@ -143,6 +148,24 @@ public static class CommandLineParser
         if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
             return $"{name} needs a whole number from {int.MinValue} to {int.MaxValue}, got '{value}'";
         seed = n;
+        return null;
+    }
+
+    private static string? TakeAutoplay(IReadOnlyList<string> args, ref int i, string name, string? inline, out AutoplayTarget? target)
+    {
+        target = null;
+        string? error = TakeValue(args, ref i, name, inline, "MODE:LEVEL", out string value);
+        if (error is not null) return error;
+        if (value == "all") return $"{name} all is not built yet; give one level as MODE:LEVEL";
+        int colon = value.IndexOf(':');
+        if (colon <= 0 || !int.TryParse(value.AsSpan(0, colon), NumberStyles.None, CultureInfo.InvariantCulture, out int mode)
+            || !int.TryParse(value.AsSpan(colon + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int level))
+            return $"{name} needs MODE:LEVEL (like 0:3), got '{value}'";
+        if (mode >= Core.PlayerPrefsHandler.TotalModes)
+            return $"{name}: there is no mode {mode} (modes are 0 to {Core.PlayerPrefsHandler.TotalModes - 1})";
+        int size = Core.GameManager.SizeOf(mode);
+        if (level >= size) return $"{name}: mode {mode} has levels 0 to {size - 1}, got {level}";
+        target = new AutoplayTarget(mode, level);
         return null;
     }
 

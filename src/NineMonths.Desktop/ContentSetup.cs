@@ -27,12 +27,15 @@ public static class ContentSetup
             return 1;
         }
         int errors = ContentValidator.Run(host, root, output);
+        var actions = Engine.Scripting.ScriptActionRegistry.CreateCore();
+        actions.AddExtensionsFrom(typeof(GameSetup).Assembly);
+        errors += AutoplayScript.CheckWalkthroughs(root, actions, output);
         output.WriteLine(errors == 0 ? $"Content checked: {root}, no errors" : $"Content checked: {root}, {errors} error{(errors == 1 ? "" : "s")}");
         return errors == 0 ? 0 : 1;
     }
 
     /// <summary>The content folder; one that has no scenes or resources yet still counts (there is just nothing to check).</summary>
-    private static string? FindRoot(HostOptions options)
+    public static string? FindRoot(HostOptions options)
     {
         var found = ContentFolder.Find(options);
         if (found is not null) return found;

@@ -56,6 +56,11 @@ public sealed class GameLauncher
 
         var hostOptions = new HostOptions { DataDir = options.DataDir, LogFile = options.LogFile };
         ConfigureHost?.Invoke(hostOptions);
+        if (options.Autoplay is { } level)
+        {
+            // a broken walkthrough is broken content, not a bad argument
+            if (AutoplayScript.Load(level, ContentSetup.FindRoot(hostOptions), actions, out script) is { } noWalk) return Fail(1, noWalk);
+        }
         var setup = new GameSetup { Options = hostOptions, Seed = options.Seed, Services = Services };
 
         EngineHost host;
@@ -75,6 +80,7 @@ public sealed class GameLauncher
             }
 
             // the script listens from the start, so a wait-log also sees what the first scene logs
+            if (options.Autoplay is { } target) Scripting.Autoplay.PrepareStore(target.Mode, target.Level);
             using var scriptRunner = script is null ? null : new ScriptRunner(script, host, actions);
             try
             {
@@ -94,7 +100,18 @@ public sealed class GameLauncher
                 host.Application.Quit();
             };
             Console.CancelKeyPress += onCancel;
-            try { return RunnerFactory(options).Run(session); }
+            try
+            {
+                var wall = System.Diagnostics.Stopwatch.StartNew();
+                int code = RunnerFactory(options).Run(session);
+                if (code == 0 && options.Autoplay is { } played && scriptRunner is { Status: ScriptStatus.Finished })
+                {
+                    string line = AutoplayScript.Report(played, host.Time.UnscaledTimeAsDouble, wall.Elapsed.TotalSeconds);
+                    host.Log.Write(LogLevel.Info, line, toConsole: false);
+                    Output.WriteLine(line);
+                }
+                return code;
+            }
             catch (ContentException e) { return Fail(1, e.Message); }
             finally { Console.CancelKeyPress -= onCancel; }
         }

@@ -11,6 +11,9 @@ public static class Usage
           --headless                no window, no sound; fixed 60 Hz steps as fast as possible
           --windowed | --fullscreen start in a window or full screen
           --script FILE             play scripted input from FILE (see docs/script-format.md)
+          --autoplay MODE:LEVEL     play one level (0:0 is the first of mode 0) from the splash through the
+                                    menus and its walkthrough content/Walkthroughs/MODE-LEVEL.txt;
+                                    exit 0 once the level is complete, 1 naming the line that failed
           --screenshot FILE --at SECONDS
                                     save the window as a PNG once SECONDS of game time have passed
           --quit-after SECONDS      quit after SECONDS of game time

@@ -36,6 +36,21 @@ public class CommandLineParserTests
     [InlineData("--seed 1.5", "--seed needs a whole number from -2147483648 to 2147483647, got '1.5'")]
     [InlineData("--seed 4294967296", "--seed needs a whole number from -2147483648 to 2147483647, got '4294967296'")]
     [InlineData("--seed 1 --seed 2", "--seed is given twice")]
+    [InlineData("--autoplay", "--autoplay needs MODE:LEVEL")]
+    [InlineData("--autoplay 3", "--autoplay needs MODE:LEVEL (like 0:3), got '3'")]
+    [InlineData("--autoplay 0-3", "--autoplay needs MODE:LEVEL (like 0:3), got '0-3'")]
+    [InlineData("--autoplay :3", "--autoplay needs MODE:LEVEL (like 0:3), got ':3'")]
+    [InlineData("--autoplay 0:", "--autoplay needs MODE:LEVEL (like 0:3), got '0:'")]
+    [InlineData("--autoplay -1:0", "--autoplay needs MODE:LEVEL (like 0:3), got '-1:0'")]
+    [InlineData("--autoplay 0:-1", "--autoplay needs MODE:LEVEL (like 0:3), got '0:-1'")]
+    [InlineData("--autoplay 0:1:2", "--autoplay needs MODE:LEVEL (like 0:3), got '0:1:2'")]
+    [InlineData("--autoplay 3:0", "--autoplay: there is no mode 3 (modes are 0 to 2)")]
+    [InlineData("--autoplay 0:10", "--autoplay: mode 0 has levels 0 to 9, got 10")]
+    [InlineData("--autoplay 2:9", "--autoplay: mode 2 has levels 0 to 8, got 9")]
+    [InlineData("--autoplay all", "--autoplay all is not built yet; give one level as MODE:LEVEL")]
+    [InlineData("--autoplay 0:0 --autoplay 0:1", "--autoplay is given twice")]
+    [InlineData("--autoplay 0:0 --script w.txt", "--autoplay plays the level's own walkthrough, so it cannot be used with --script")]
+    [InlineData("--autoplay 0:0 --validate", "--autoplay and --validate cannot both be given")]
     public void BadArgumentsGiveOneLineReason(string line, string error)
     {
         var r = Parse(line);
@@ -49,6 +64,13 @@ public class CommandLineParserTests
     [InlineData("--frobnicate -h")]
     public void HelpWinsOverEverythingElse(string line) => Assert.True(Parse(line).ShowHelp);
 
+    [Theory]
+    [InlineData("--autoplay 0:0", 0, 0)]
+    [InlineData("--autoplay=1:9 --headless --seed 7", 1, 9)]
+    [InlineData("--autoplay 2:8", 2, 8)]
+    public void AutoplayTakesAModeAndALevelOfIt(string line, int mode, int level) =>
+        Assert.Equal(new AutoplayTarget(mode, level), Parse(line).Options!.Autoplay);
+
     [Fact]
     public void DefaultsLiveInTheXdgDataFolder()
     {
@@ -58,6 +80,7 @@ public class CommandLineParserTests
         Assert.Equal(DisplayMode.Remembered, o.Display);
         Assert.False(o.Headless);
         Assert.Null(o.ScriptFile);
+        Assert.Null(o.Autoplay);
     }
 
     [Theory]

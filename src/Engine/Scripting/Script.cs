@@ -55,6 +55,14 @@ public sealed class Script
     /// <exception cref="ScriptParseException">also when the file cannot be read, is too big or is not text (no line then).</exception>
     public static Script Load(string path, ScriptActionRegistry actions) => Parse(ScriptText.Read(path), path, actions);
 
+    /// <summary>One script that plays <paramref name="parts"/> in order; each line keeps the file and line it came from.</summary>
+    public static Script Join(string file, params Script[] parts)
+    {
+        var steps = new List<ScriptStep>();
+        foreach (var p in parts) steps.AddRange(p.Steps);
+        return new Script(file, steps);
+    }
+
     private static string StripComment(string line)
     {
         bool quoted = false;
