@@ -12,6 +12,9 @@ namespace NineMonths.Services;
 /// </summary>
 public class AdsCaller : Behaviour
 {
+    /// <summary>Interstitial priority: the direct network first.</summary>
+    public const string AdmobFirst = "admobMax";
+
     public static AdsCaller? Instance { get; private set; }
 
     /// <summary>Whether a banner is wanted on screen (never while "RemoveAds" is set).</summary>
@@ -52,6 +55,13 @@ public class AdsCaller : Behaviour
 
     /// <summary>True when an interstitial could be shown now.</summary>
     public bool IsInterstitialReady() => false;
+
+    /// <summary>Asks for an interstitial, <paramref name="priority"/> naming the network tried first; with no network here there is none to show.</summary>
+    public void ShowInterstitialAd(string priority)
+    {
+        if (PlayerPrefsHandler.GetBool("RemoveAds") || !IsInterstitialReady()) return;
+        Engine.Diagnostics.Log.Info("Interstitial " + priority);
+    }
 
     public void ShowRewardedAd() => SharedUI.Instance?.SubMenu(PlayerPrefsHandler.NoVideo);
 }
