@@ -97,13 +97,15 @@ public class SoundController : Behaviour
         if (fx.clip is not null) fx.Play();
     }
 
-    // Changing music sets clip and volume; playback starts only when the channel is silent.
+    // Changing music sets clip and volume. The same tune already playing goes on; a new clip replaces the
+    // playing one at once, since a channel handed a new clip while playing would otherwise fall silent.
     private void PlayMusic(AudioClip? clip, float volume)
     {
         if (!SoundOn || bgAudioSource is not { IsDestroyed: false } bg) return;
+        bool sameTune = bg.IsPlaying && ReferenceEquals(bg.clip, clip);
         bg.clip = clip;
         bg.volume = volume;
-        if (!bg.IsPlaying && bg.clip is not null) bg.Play();
+        if (!sameTune && bg.clip is not null) bg.Play();
     }
 
     private void FillDefaults()
