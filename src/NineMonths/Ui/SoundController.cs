@@ -43,6 +43,8 @@ public class SoundController : Behaviour
         Instance = this;
         Objects.DontDestroyOnLoad(SceneObject);
         FillDefaults();
+        // The loudness the player set on the settings screen in an earlier run.
+        AudioSystem.For(Host).ListenerVolume = PlayerPrefsHandler.MasterVolume;
         PlayMainMenuBackgroundMusic();
     }
 
