@@ -42,6 +42,14 @@ public class GamePlayUIManager : Behaviour
         controls ??= GetMenu(PlayerPrefsHandler.HUD)?.GetComponent<Controls>();
     }
 
+    // The desktop's pause key (Escape, a pad's Start) pauses play and, on the pause screen, resumes it.
+    protected override void Update()
+    {
+        if (!Engine.Input.Input.GetButtonDown(Engine.Input.InputMap.Pause)) return;
+        if (GetActiveMenu(PlayerPrefsHandler.Pause)) PauseScreenBtnClicked("Resume");
+        else PauseBtnClicked();
+    }
+
     public SceneObject? GetMenu(string menuName) => AllMenus.First(allMenus, menuName)?.menu;
 
     public bool GetActiveMenu(string menuName) => AllMenus.AnyShown(allMenus, menuName);

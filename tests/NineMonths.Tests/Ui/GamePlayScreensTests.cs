@@ -228,4 +228,42 @@ public sealed class GamePlayScreensTests
         PopUp(f, "Pause").Quit();
         Assert.True(f.Menus.Host.Application.QuitRequested);
     }
+
+    [Fact]
+    public void The_pause_key_pauses_play_and_pressed_again_resumes_it()
+    {
+        using var f = Playing();
+        var keys = new Engine.Input.ScriptedInput();
+        Engine.Input.InputSystem.For(f.Menus.Host).AddSource(keys);
+
+        keys.PressKey(Engine.Input.Key.Escape);
+        f.Menus.Host.Step(2);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(f.Menus.Shown("Pause"));
+
+        keys.PressKey(Engine.Input.Key.Escape);
+        f.Menus.Host.Step(2);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(f.Menus.Shown("HUD"));
+        Assert.True(f.Manager.IsGameReadyToPlay());
+    }
+
+    [Fact]
+    public void A_failed_level_opens_its_screen_and_replay_there_reopens_the_same_level()
+    {
+        using var f = Playing(level: 1);
+        f.Manager.GameOver();
+        f.Menus.Host.RunFor(0.1f);
+        Assert.True(f.Menus.Shown("LevelFail"));
+        Assert.False(f.Manager.IsGameReadyToPlay());
+        Screens(f).PauseBtnClicked(); // no pause over a failed level
+        Assert.Equal(1f, Time.TimeScale);
+
+        Screens(f).PauseScreenBtnClicked("Replay");
+
+        Assert.True(f.Menus.Shown("Loading"));
+        Assert.Equal(2, f.Ui.GetNextSceneIndex());
+        Assert.Equal(1, PlayerPrefsHandler.CurrentLevel);
+        Assert.Equal(1, PlayerPrefsHandler.Mode0UnlockLevel);
+    }
 }

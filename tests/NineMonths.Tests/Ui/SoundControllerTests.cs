@@ -139,4 +139,19 @@ public sealed class SoundControllerTests : IDisposable
         _host.Step();
         Assert.Equal("click", Playing(c.soundAudioSource));
     }
+
+    [Theory]
+    [InlineData("LevelComplete", "complete")]
+    [InlineData("LevelFail", "over")]
+    [InlineData("Pause", "-")]
+    public void A_result_pop_up_plays_its_sound_when_it_opens(string tag, string sound)
+    {
+        var c = Controller();
+        var popup = new SceneObject(tag);
+        popup.SetActive(false);
+        popup.AddComponent<PopUpUI>().tag = tag;
+        popup.SetActive(true);
+        _host.Step();
+        Assert.Equal(sound, Playing(c.soundAudioSource));
+    }
 }
