@@ -34,7 +34,7 @@ public static class FrameMeasurement
         host.Time.TargetFrameRate = -1;
         var runner = new DesktopRunner(host, new RunnerOptions
         {
-            Width = width, Height = height, Antialias = false, DisposeHost = false, Title = "Engine frame benchmark",
+            Width = width, Height = height, Antialias = false, Title = "Engine frame benchmark",
         });
         var probe = new FrameAllocationProbe(host);
         foreach (var layer in layers) runner.AddLayer(probe.Wrap(layer));

@@ -70,6 +70,8 @@ public static class CommandLineParser
         if (at is not null && shot is null) return ParseResult.Fail("--at needs --screenshot FILE");
         if (shot is not null && at is null) return ParseResult.Fail("--screenshot needs --at SECONDS");
         if (shot is not null && headless) return ParseResult.Fail("--screenshot needs a window, so it cannot be used with --headless");
+        if (at is { } shotAt && quitAfter is { } quit && quit < shotAt)
+            return ParseResult.Fail($"--quit-after {Seconds(quit)} comes before --at {Seconds(shotAt)}, so the screenshot would never be taken");
 
         dataDir ??= DefaultDataDir(env, home);
         return ParseResult.Ok(new CommandLineOptions
@@ -96,6 +98,8 @@ public static class CommandLineParser
         if (string.IsNullOrEmpty(h)) h = home;
         return Path.Combine(h, ".local", "share", AppFolder);
     }
+
+    private static string Seconds(float s) => s.ToString("0.###", CultureInfo.InvariantCulture);
 
     private static bool IsKnown(string name) => name is "--headless" or "--windowed" or "--fullscreen" or "--validate"
         or "--data-dir" or "--log" or "--script" or "--screenshot" or "--at" or "--quit-after" or "--seed";

@@ -32,20 +32,17 @@ public sealed class GameLauncher
 
     public int Run(CommandLineOptions options)
     {
-        try { Directory.CreateDirectory(options.DataDir); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return Fail(1, $"cannot use the data folder {options.DataDir}: {e.Message}");
-        }
+        if (UserFiles.PrepareDataFolder(options.DataDir) is { } unusable) return Fail(1, unusable);
         // Before the log and the store open: a second game on the folder must write nothing at all.
         DataFolderLock? folderLock;
         try { folderLock = DataFolderLock.TryAcquire(options.DataDir); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return Fail(1, $"cannot use the data folder {options.DataDir}: {e.Message}");
+            return Fail(1, $"cannot use the data folder {options.DataDir}: {UserFiles.Reason(e)}");
         }
         if (folderLock is null) return Fail(1, $"the game is already running with the data folder {options.DataDir}");
         using var heldLock = folderLock;
+        if (UserFiles.CheckLogFile(options.LogFile) is { } badLog) return Fail(1, badLog);
 
         var actions = ScriptActionRegistry.CreateCore();
         actions.AddExtensionsFrom(typeof(Core.PlayerPrefsHandler).Assembly);
@@ -53,7 +50,8 @@ public sealed class GameLauncher
         if (options.ScriptFile is { } file)
         {
             try { script = Script.Load(file, actions); }
-            catch (ScriptParseException e) { return Fail(2, e.Message); }
+            // a file that cannot be used at all fails the run; a bad line is a bad argument
+            catch (ScriptParseException e) { return Fail(e.Line == 0 ? 1 : 2, e.Message); }
         }
 
         var hostOptions = new HostOptions { DataDir = options.DataDir, LogFile = options.LogFile };
@@ -62,10 +60,14 @@ public sealed class GameLauncher
 
         EngineHost host;
         try { host = setup.CreateHost(); }
-        catch (IOException e) { return Fail(1, $"cannot open the log {options.LogFile}: {e.Message}"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Fail(1, $"cannot open the log {options.LogFile}: {UserFiles.Reason(e)}");
+        }
 
         using (host)
         {
+            host.Log.Write(LogLevel.Info, RunHeader.Line(options, host.Options.Seed, DateTimeOffset.Now, RunHeader.Version), toConsole: false);
             if (options.Validate)
             {
                 if (ValidateContent is null) return Fail(1, "content validation is not available in this build");

@@ -1,3 +1,4 @@
+using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Scripting;
 
@@ -82,11 +83,21 @@ public sealed class SessionControl
             return Stop(1);
         }
 
-        if (_options.QuitAfter is { } q && now >= q - Epsilon) return Stop(0);
-
+        // a shot asked for at the quit time itself is drawn first: the frame after it was asked for
         bool shotPending = _options.ScreenshotFile is not null && !_shotDone;
+        if (_options.QuitAfter is { } q && now >= q - Epsilon && !(shotPending && _shotRequested)) return Stop(0);
+
         if (_script is { Status: ScriptStatus.Finished } && _options.QuitAfter is null && !shotPending) return Stop(0);
         return true;
+    }
+
+    /// <summary>Ends the run as failed with a one-line reason, on stderr and in the log; returns the exit code (1).</summary>
+    public int Fail(string reason)
+    {
+        _errors.WriteLine($"ninemonths: {reason}");
+        _host.Log.Write(LogLevel.Error, reason, toConsole: false);
+        Stop(1);
+        return ExitCode;
     }
 
     private bool Stop(int code)

@@ -4,7 +4,7 @@ public static class Usage
 {
     public const string Text =
         """
-        Usage: ninemonths [options]   (from the sources: dotnet run --project src/NineMonths.Desktop -- [options])
+        Usage: ninemonths [options]   (from the sources: dotnet run -c Release --project src/NineMonths.Desktop -- [options])
 
           --data-dir DIR            progress, logs and analytics go here
                                     (default: $XDG_DATA_HOME/NineMonths or ~/.local/share/NineMonths)
@@ -20,7 +20,7 @@ public static class Usage
           --validate                check the content and exit
           --help                    show this text
 
-        Exit codes: 0 done, 1 failed content or script, 2 bad arguments.
+        Exit codes: 0 done, 1 failed (content, script, no display, a file that cannot be used), 2 bad arguments.
 
         """;
 }

@@ -26,6 +26,8 @@ public class CommandLineParserTests
     [InlineData("--screenshot a.png", "--screenshot needs --at SECONDS")]
     [InlineData("--screenshot a.bmp --at 1", "--screenshot needs a .png file, got 'a.bmp'")]
     [InlineData("--screenshot a.png --at 1 --headless", "--screenshot needs a window, so it cannot be used with --headless")]
+    [InlineData("--screenshot a.png --at 5 --quit-after 2", "--quit-after 2 comes before --at 5, so the screenshot would never be taken")]
+    [InlineData("--quit-after 0.5 --at 0.75 --screenshot a.png", "--quit-after 0.5 comes before --at 0.75, so the screenshot would never be taken")]
     [InlineData("--windowed --fullscreen", "--windowed and --fullscreen cannot both be given")]
     [InlineData("--headless=yes", "--headless takes no value")]
     [InlineData("--log a.log --log b.log", "--log is given twice")]
@@ -94,5 +96,6 @@ public class CommandLineParserTests
         Assert.Equal("/work/here/shots/a.png", o.ScreenshotFile);
         Assert.Equal(3f, o.ScreenshotAt);
         Assert.Equal(DisplayMode.Fullscreen, o.Display);
+        Assert.Equal(3f, Parse("--screenshot a.png --at 3 --quit-after 3").Options!.QuitAfter); // the shot is taken, then the game quits
     }
 }

@@ -16,19 +16,21 @@ public class GameLauncherTests : IDisposable
         catch (IOException) { }
     }
 
-    private int Run(string scriptText, float? quitAfter = null, int? seed = null, DateTime? clock = null)
+    private int Run(string scriptText, float? quitAfter = null, int? seed = null, DateTime? clock = null) =>
+        Run(scriptText, quitAfter, o => o with { Seed = seed }, clock);
+
+    private int Run(string? scriptText, float? quitAfter, Func<CommandLineOptions, CommandLineOptions> change, DateTime? clock = null)
     {
         string script = Path.Combine(_dir, "walk.txt");
-        File.WriteAllText(script, scriptText);
-        var options = new CommandLineOptions
+        if (scriptText is not null) File.WriteAllText(script, scriptText);
+        var options = change(new CommandLineOptions
         {
             DataDir = Path.Combine(_dir, "data"),
             LogFile = Path.Combine(_dir, "data", "game.log"),
             Headless = true,
             ScriptFile = script,
             QuitAfter = quitAfter,
-            Seed = seed,
-        };
+        });
         var launcher = new GameLauncher
         {
             Output = _out,
@@ -84,12 +86,12 @@ public class GameLauncherTests : IDisposable
     {
         var at = new DateTime(2026, 5, 1, 8, 0, 0, DateTimeKind.Utc);
         Assert.Equal(0, Run("wait 0.1\n", seed: 7, clock: at));
-        Assert.Equal("INFO Random seed 7", SeedLine());
+        Assert.EndsWith("INFO Random seed 7", SeedLine());
         Assert.Equal(0, Run("wait 0.1\n", clock: at));
         string first = SeedLine();
         Assert.Equal(0, Run("wait 0.1\n", clock: at.AddSeconds(1)));
         Assert.NotEqual(first, SeedLine());
-        Assert.NotEqual("INFO Random seed 7", first);
+        Assert.DoesNotContain("Random seed 7", first);
     }
 
     [Fact]
@@ -118,5 +120,36 @@ public class GameLauncherTests : IDisposable
         var options = new CommandLineOptions { DataDir = Path.Combine(_dir, "data"), LogFile = Path.Combine(_dir, "data", "game.log"), Headless = true, QuitAfter = 1f };
         Assert.Equal(1, launcher.Run(options));
         Assert.Equal($"ninemonths: {missing}: the content folder does not exist", _err.ToString().TrimEnd());
+    }
+
+    [Fact]
+    public void EachRunBeginsItsLogWithWhenWhatAndHowAndEachLineHasItsGameTime()
+    {
+        Assert.Equal(0, Run("wait 0.5\n"));
+        Assert.Equal(1, Run("wait 0.5\nwait-menu Nothing\n"));
+        var lines = File.ReadAllLines(Path.Combine(_dir, "data", "game.log"));
+        var starts = lines.Where(l => l.Contains("INFO Run started ")).ToList();
+        Assert.Equal(2, starts.Count);
+        Assert.Matches(@"^0\.000 INFO Run started \d{4}-\d\d-\d\d \d\d:\d\d:\d\d [+-]\d\d:\d\d, ninemonths \S+, seed -?\d+, options --data-dir ", starts[0]);
+        Assert.EndsWith($" --headless --script {Path.Combine(_dir, "walk.txt")}", starts[1]);
+        Assert.All(lines, l => Assert.Matches(@"^\d+\.\d{3} (INFO|WARN|ERROR) ", l));
+        Assert.StartsWith("60.5", lines.Single(l => l.Contains("ERROR Script failed at"))); // 0.5 s, then 60 s of waiting
+    }
+
+    public static TheoryData<string, Func<string, CommandLineOptions, CommandLineOptions>, string> UnusableFiles => new()
+    {
+        { "data folder is a file", (d, o) => { File.WriteAllText(Path.Combine(d, "file"), ""); return o with { DataDir = Path.Combine(d, "file") }; },
+            "cannot use the data folder {dir}/file: it is a file" },
+        { "log is a folder", (d, o) => o with { LogFile = d }, "cannot open the log {dir}: it is a folder; give --log a file name" },
+        { "no such script", (d, o) => o with { ScriptFile = Path.Combine(d, "gone.txt") }, "{dir}/gone.txt: there is no such script file" },
+        { "script is a folder", (d, o) => o with { ScriptFile = d }, "{dir}: this is a folder, not a script file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableFiles))]
+    public void AFileOrFolderThatCannotBeUsedIsOneLineAndExitOne(string _, Func<string, CommandLineOptions, CommandLineOptions> change, string message)
+    {
+        Assert.Equal(1, Run("wait 0.1\n", null, o => change(_dir, o)));
+        Assert.Equal($"ninemonths: {message.Replace("{dir}", _dir)}", _err.ToString().TrimEnd());
     }
 }

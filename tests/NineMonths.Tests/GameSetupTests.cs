@@ -54,7 +54,7 @@ public class GameSetupTests
         try
         {
             using (new GameSetup { Options = new HostOptions { LogToConsole = false, LogFile = file }, Seed = 42 }.CreateHost()) { }
-            Assert.Equal("INFO Random seed 42", File.ReadLines(file).First());
+            Assert.Equal("0.000 INFO Random seed 42", File.ReadLines(file).First());
         }
         finally { File.Delete(file); }
     }

@@ -9,19 +9,12 @@ namespace Engine.Raylib.Input;
 
 /// <summary>
 /// Reads keyboard, mouse, the first gamepad and typed characters from the window each frame and writes
-/// them into the host's <see cref="InputSystem"/>, and the pointer, typed text and editing keys into the
-/// <see cref="UiSystem"/>. Losing window focus lets go of everything, so a key released while another
-/// window had focus does not stay held.
+/// them into the host's <see cref="InputSystem"/>, and the pointer and typed text into the <see cref="UiSystem"/>
+/// (which reads its editing keys, Backspace and the like, from the input system). Losing window focus lets
+/// go of everything, so a key released while another window had focus does not stay held.
 /// </summary>
 public sealed class RaylibInputLayer : IBackendLayer
 {
-    private static readonly (KeyboardKey Key, UiKey Ui)[] EditingKeys =
-    {
-        (KeyboardKey.Backspace, UiKey.Backspace), (KeyboardKey.Delete, UiKey.Delete), (KeyboardKey.Enter, UiKey.Enter),
-        (KeyboardKey.KpEnter, UiKey.Enter), (KeyboardKey.Escape, UiKey.Escape), (KeyboardKey.Left, UiKey.Left),
-        (KeyboardKey.Right, UiKey.Right), (KeyboardKey.Home, UiKey.Home), (KeyboardKey.End, UiKey.End),
-    };
-
     private InputSystem? _input;
     private UiSystem? _ui;
     private bool _hadFocus = true;
@@ -36,8 +29,6 @@ public sealed class RaylibInputLayer : IBackendLayer
     {
         _input = InputSystem.For(host);
         _ui = UiSystem.For(host);
-        // Escape is the game's pause/back key, not "close the window"
-        SetExitKey(KeyboardKey.Null);
     }
 
     public void PollInput(EngineHost host, float dt)
@@ -87,8 +78,6 @@ public sealed class RaylibInputLayer : IBackendLayer
                 AddChar(input, ui, (char)(0xDC00 + (v & 0x3FF)));
             }
         }
-        foreach (var (key, uiKey) in EditingKeys)
-            if (IsKeyPressed(key) || IsKeyPressedRepeat(key)) ui.FeedKey(uiKey);
 
         PollGamepad(input);
     }

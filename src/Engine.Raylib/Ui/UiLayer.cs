@@ -36,9 +36,6 @@ public sealed class UiLayer : IBackendLayer, IDisposable
     /// <summary>Uploads engine textures (sprites); set to share the renderer's uploads.</summary>
     public Func<Engine.Rendering.Texture, Texture2D?>? SpriteResolver { get; set; }
 
-    /// <summary>Copy the window size into the application each frame, so canvases follow resizes.</summary>
-    public bool FollowWindowSize { get; set; } = true;
-
     public void Initialize(EngineHost host)
     {
         _ui = UiSystem.For(host);
@@ -54,12 +51,8 @@ public sealed class UiLayer : IBackendLayer, IDisposable
         if (!_shader.IsValid) host.Log.Write(Diagnostics.LogLevel.Warning, "UI shader did not compile; rounded corners and shadows are drawn plain");
     }
 
-    public void PollInput(EngineHost host, float dt)
-    {
-        if (!FollowWindowSize || !RL.IsWindowReady()) return;
-        host.Application.ScreenWidth = RL.GetScreenWidth();
-        host.Application.ScreenHeight = RL.GetScreenHeight();
-    }
+    // The runner reports the window size to the host; canvases read it from there.
+    public void PollInput(EngineHost host, float dt) { }
 
     public void Draw3D(EngineHost host) { }
 

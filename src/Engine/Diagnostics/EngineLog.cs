@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Engine.Diagnostics;
@@ -5,6 +6,9 @@ namespace Engine.Diagnostics;
 /// <summary>
 /// The engine log: one plain text line per entry ("INFO text", "WARN text", "ERROR text"), written to
 /// an optional file and the console, and kept in a short in-memory tail for tools that wait on a line.
+/// File lines start with the game time in seconds when a <see cref="Clock"/> is set ("12.350 INFO text").
+/// Writing the log never stops the game: once the file cannot be written (disk full, device gone) its
+/// lines are dropped, and stderr says so once.
 /// </summary>
 public sealed class EngineLog : IDisposable
 {
@@ -13,6 +17,7 @@ public sealed class EngineLog : IDisposable
     private readonly bool _console;
     private readonly Queue<string> _tail = new();
     private readonly object _gate = new();
+    private bool _fileFailed;
 
     /// <summary>Raised after each line is written, with the message text as the game gave it.</summary>
     public event Action<LogLevel, string>? LineWritten;
@@ -23,21 +28,41 @@ public sealed class EngineLog : IDisposable
         if (filePath is null) return;
         string? dir = Path.GetDirectoryName(Path.GetFullPath(filePath));
         if (dir is not null) Directory.CreateDirectory(dir);
-        _file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false))
-        {
-            AutoFlush = true,
-        };
+        var stream = new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        FilePath = stream.Name;
+        _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
     }
 
-    public string? FilePath => (_file?.BaseStream as FileStream)?.Name;
+    private void WriteFile(string line)
+    {
+        try
+        {
+            if (Clock is { } clock) _file!.Write(clock().ToString("0.000", CultureInfo.InvariantCulture) + " ");
+            _file!.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException)
+        {
+            _fileFailed = true;
+            try { Console.Error.WriteLine($"The log {FilePath} cannot be written ({e.Message}); its lines are dropped from now on"); }
+            catch (IOException) { }
+        }
+    }
 
-    public void Write(LogLevel level, string message)
+    public string? FilePath { get; private set; }
+
+    /// <summary>The game time in seconds that file lines begin with; the host sets its unscaled clock.</summary>
+    public Func<double>? Clock { get; set; }
+
+    public void Write(LogLevel level, string message) => Write(level, message, toConsole: true);
+
+    /// <param name="toConsole">False for a line the program already printed in its own words (a failure on stderr).</param>
+    public void Write(LogLevel level, string message, bool toConsole)
     {
         string line = Prefix(level) + message;
         lock (_gate)
         {
-            _file?.WriteLine(line);
-            if (_console)
+            if (_file is not null && !_fileFailed) WriteFile(line);
+            if (_console && toConsole)
             {
                 if (level == LogLevel.Error) Console.Error.WriteLine(line);
                 else Console.WriteLine(line);
@@ -73,6 +98,11 @@ public sealed class EngineLog : IDisposable
 
     public void Dispose()
     {
-        lock (_gate) _file?.Dispose();
+        lock (_gate)
+        {
+            // closing flushes, which fails again on a full disk; the lines are gone either way
+            try { _file?.Dispose(); }
+            catch (Exception e) when (e is IOException or NotSupportedException) { }
+        }
     }
 }

@@ -68,6 +68,7 @@ public sealed class EngineHost : IDisposable
         Log = log;
         Random = new Random(Options.Seed);
         Clock = Options.Clock ?? new SystemClock();
+        if (_ownsLog) Log.Clock = () => Time.UnscaledTimeAsDouble;
         Application = new ApplicationState(this);
         World = new World(this);
         Scenes = new SceneManager(this);

@@ -44,6 +44,29 @@ public static class Vec
         return MathF.Acos(Mathx.Clamp(Vector3.Dot(a, b) / denom, -1f, 1f)) * Mathx.Rad2Deg;
     }
 
+    /// <summary>
+    /// Turns <paramref name="current"/> toward the direction of <paramref name="target"/> by at most
+    /// <paramref name="maxRadians"/>, changing its length by at most <paramref name="maxMagnitudeDelta"/> toward the
+    /// target's. Opposite directions turn about an axis perpendicular to them.
+    /// </summary>
+    public static Vector3 RotateTowards(Vector3 current, Vector3 target, float maxRadians, float maxMagnitudeDelta)
+    {
+        float lenA = current.Length(), lenB = target.Length();
+        if (lenA < Mathx.Epsilon || lenB < Mathx.Epsilon) return MoveTowards(current, target, maxMagnitudeDelta);
+        Vector3 a = current / lenA, b = target / lenB;
+        float angle = MathF.Acos(Mathx.Clamp(Vector3.Dot(a, b), -1f, 1f));
+        float len = Mathx.MoveTowards(lenA, lenB, maxMagnitudeDelta);
+        if (angle <= maxRadians) return b * len;
+        Vector3 axis = Vector3.Cross(a, b);
+        if (axis.LengthSquared() < 1e-12f)
+        {
+            axis = Vector3.Cross(a, Vector3.UnitY);
+            if (axis.LengthSquared() < 1e-12f) axis = Vector3.Cross(a, Vector3.UnitX);
+        }
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), maxRadians);
+        return Vector3.Normalize(Vector3.Transform(a, turn)) * len;
+    }
+
     public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, Mathx.Clamp01(t));
 
     public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float deltaTime)

@@ -16,7 +16,7 @@ public sealed class Script
     public string File { get; }
     public IReadOnlyList<ScriptStep> Steps { get; }
 
-    /// <exception cref="ScriptParseException">the first bad line, with file and line.</exception>
+    /// <exception cref="ScriptParseException">the first bad line, with file and line (what it quotes is escaped and cut short).</exception>
     public static Script Parse(string text, string file, ScriptActionRegistry actions)
     {
         var steps = new List<ScriptStep>();
@@ -27,6 +27,8 @@ public sealed class Script
         {
             lineNo++;
             if (lineNo == 1 && line.Length > 0 && line[0] == '\uFEFF') line = line[1..];
+            if (line.Length > ScriptText.MaxLineLength)
+                throw new ScriptParseException(file, lineNo, $"the line has {line.Length} characters; a script line may have at most {ScriptText.MaxLineLength}");
             string? error = ScriptTokenizer.Split(line, words);
             if (error is not null) throw new ScriptParseException(file, lineNo, error);
             if (words.Count == 0) continue;
@@ -50,17 +52,8 @@ public sealed class Script
         return new Script(file, steps);
     }
 
-    /// <exception cref="ScriptParseException">also when the file cannot be read (line 0).</exception>
-    public static Script Load(string path, ScriptActionRegistry actions)
-    {
-        string text;
-        try { text = System.IO.File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            throw new ScriptParseException(path, 0, $"cannot read the script: {e.Message}");
-        }
-        return Parse(text, path, actions);
-    }
+    /// <exception cref="ScriptParseException">also when the file cannot be read, is too big or is not text (no line then).</exception>
+    public static Script Load(string path, ScriptActionRegistry actions) => Parse(ScriptText.Read(path), path, actions);
 
     private static string StripComment(string line)
     {

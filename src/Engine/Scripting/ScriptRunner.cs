@@ -107,7 +107,8 @@ public sealed class ScriptRunner : IDisposable
     {
         _scripted.Clear();
         Pointer?.Cancel();
-        Failure = $"{step.File}:{step.Line}: {step.Text}: {reason}";
+        // the reason may quote names from the script (or whatever an exception said): escaped and cut short
+        Failure = $"{step.File}:{step.Line}: {step.Text}: {ScriptText.Quote(reason, 300)}";
         Status = ScriptStatus.Failed;
         Log.Error($"Script failed at {Failure}");
         return Status;

@@ -7,7 +7,7 @@ public sealed class ScriptStep
     {
         File = file;
         Line = line;
-        Text = text;
+        Text = ScriptText.Quote(text, 200);
         Action = action;
         Command = command;
     }
@@ -15,7 +15,7 @@ public sealed class ScriptStep
     public string File { get; }
     public int Line { get; }
 
-    /// <summary>The action as written, without its comment.</summary>
+    /// <summary>The action as written, without its comment (escaped and cut short for messages).</summary>
     public string Text { get; }
 
     public ScriptActionDefinition Action { get; }

@@ -100,6 +100,10 @@ public sealed class UiScriptPointer : IScriptPointer, IInputSource, IDisposable
         var centre = target.GetComponent<RectTransform>()!.ScreenRect.Center;
         string? blocked = Blocked(target, centre);
         if (blocked is not null) return blocked;
+        // the press goes where the UI would send a player's: a plain image takes it and nothing happens
+        var hit = Ui.Raycast(centre)!;
+        if (UiSystem.FindHandler<IPointerDownHandler>(hit) is null && UiSystem.FindHandler<IPointerClickHandler>(hit) is null)
+            return $"'{target.Name}' is not a control (nothing there takes a press)";
         Queue(centre, true);
         Queue(centre, false);
         return null;

@@ -15,6 +15,10 @@ public sealed partial class UiSystem
         (Key.Escape, UiKey.Escape), (Key.Left, UiKey.Left), (Key.Right, UiKey.Right), (Key.Home, UiKey.Home), (Key.End, UiKey.End),
     };
 
+    // Holding an editing key repeats it after a pause, as a desktop text box does.
+    private const float RepeatDelay = 0.5f, RepeatInterval = 1f / 30f;
+    private readonly float[] _editHeld = new float[EditKeys.Length];
+
     private readonly List<PointerSample> _samples = new();
     private readonly List<TextInput> _typed = new();
     private readonly PointerEventData _data = new();
@@ -66,12 +70,10 @@ public sealed partial class UiSystem
     public void FeedKey(UiKey key) => _typed.Add(new TextInput('\0', key, true));
 
     /// <summary>
-    /// Read the editing keys (backspace, delete, enter, escape, arrows, home, end) of the focused field from
-    /// the input system's keyboard, so device code only feeds the pointer and printable characters.
+    /// Replays the queued pointer samples, then the focused field's editing keys (backspace, delete, enter,
+    /// escape, arrows, home, end) read from the input system's keyboard, then the typed text. The keyboard
+    /// is the only source of editing keys, so devices and scripts feed keys there and printable characters here.
     /// </summary>
-    public bool EditKeysFromInput { get; set; } = true;
-
-    /// <summary>Replays the queued pointer samples, then the typed text.</summary>
     public override void BeginFrame()
     {
         if (_samples.Count == 0)
@@ -84,11 +86,7 @@ public sealed partial class UiSystem
             for (int i = 0; i < _samples.Count; i++) Process(_samples[i]);
             _samples.Clear();
         }
-        if (EditKeysFromInput && Focused is not null && Host.GetSystem<InputSystem>() is { } input)
-        {
-            for (int i = 0; i < EditKeys.Length; i++)
-                if (input.GetKeyDown(EditKeys[i].Key)) FeedKey(EditKeys[i].Ui);
-        }
+        if (Focused is not null && Host.GetSystem<InputSystem>() is { } input) ReadEditKeys(input);
         if (_typed.Count > 0)
         {
             for (int i = 0; i < _typed.Count; i++)
@@ -101,6 +99,29 @@ public sealed partial class UiSystem
             _typed.Clear();
         }
     }
+
+    private void ReadEditKeys(InputSystem input)
+    {
+        float dt = Host.Time.UnscaledDeltaTime;
+        for (int i = 0; i < EditKeys.Length; i++)
+        {
+            var (key, uiKey) = EditKeys[i];
+            if (input.GetKeyDown(key))
+            {
+                FeedKey(uiKey);
+                _editHeld[i] = 0f;
+            }
+            else if (input.GetKey(key))
+            {
+                float before = _editHeld[i], after = before + dt;
+                _editHeld[i] = after;
+                for (int n = Repeats(after) - Repeats(before); n > 0; n--) FeedKey(uiKey);
+            }
+            else _editHeld[i] = 0f;
+        }
+    }
+
+    private static int Repeats(float held) => held < RepeatDelay ? 0 : (int)((held - RepeatDelay) / RepeatInterval) + 1;
 
     #region Scripted input
 

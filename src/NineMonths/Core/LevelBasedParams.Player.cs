@@ -11,6 +11,9 @@ public partial class LevelBasedParams
 
     public void SetObjectInHand(SceneObject obj) => Player?.SetObjectInHand(obj);
 
+    /// <summary>Sends the object in the player's hand along its curve onto <paramref name="target"/>.</summary>
+    public void PickableItemCurveMovement(Transform target) => Player?.GetObjectInHand()?.GetComponent<World.vPickupItem>()?.CurveMovementToTarget(target);
+
     public void DisableObjectInHand(float delay) => Player?.DisableObjectInHand(delay);
 
     public void CompleteAnimationViaIk(float delay) => Player?.CompleteAnimationViaIK(delay);

@@ -17,6 +17,7 @@ public static class Callbacks
     public const string UnlockLevelReward = "UnlockLevel";
     public const string TryLevelReward = "TryLevel";
     public const string DoubleRewardType = "2xReward";
+    public const string SkipCutSceneReward = "SkipCutScene";
 
     /// <summary>What the next watched rewarded video pays for; compared by exact text.</summary>
     public static string AdType = "";
@@ -31,6 +32,9 @@ public static class Callbacks
 
     public static event DoubleReward? On2xReward;
 
+    /// <summary>Handlers of the "SkipCutScene" reward (the cut scene on screen).</summary>
+    public static event Action? OnSkippingCutScene;
+
     [ResetStatics]
     private static void ResetStatics()
     {
@@ -39,6 +43,7 @@ public static class Callbacks
         OnRewardLevel = null;
         OnTryLevel = null;
         On2xReward = null;
+        OnSkippingCutScene = null;
     }
 
     /// <summary>The viewer earned the reward: pays the handlers of the current reward type.</summary>
@@ -49,6 +54,7 @@ public static class Callbacks
             case UnlockModeReward: OnRewardMode?.Invoke(); break;
             case TryLevelReward: OnTryLevel?.Invoke(); break;
             case DoubleRewardType: On2xReward?.Invoke(); break;
+            case SkipCutSceneReward: OnSkippingCutScene?.Invoke(); break;
             case UnlockLevelReward:
                 int mode = PlayerPrefsHandler.CurrentMode;
                 if (mode is 0 or 1 or 2)

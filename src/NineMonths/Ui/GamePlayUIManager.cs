@@ -30,6 +30,9 @@ public class GamePlayUIManager : Behaviour
     /// <summary>The controls of the "HUD" menu, found when the manager is created.</summary>
     public Controls? controls;
 
+    /// <summary>The dialogue panel of the "DialoguesPanel" menu, found when the manager is created.</summary>
+    public World.DialoguesPanel? dialoguesPanel;
+
     // The level this scene was opened for, so "Replay" after a mode's last level still names it.
     private int _openedMode, _openedLevel;
 
@@ -40,6 +43,7 @@ public class GamePlayUIManager : Behaviour
         HideAll();
         SharedUI.Instance?.GameplayUIActivated(this);
         controls ??= GetMenu(PlayerPrefsHandler.HUD)?.GetComponent<Controls>();
+        dialoguesPanel ??= GetMenu(PlayerPrefsHandler.DialoguesPanel)?.GetComponentInChildren<World.DialoguesPanel>(includeInactive: true);
     }
 
     // The desktop's pause key (Escape, a pad's Start) pauses play and, on the pause screen, resumes it.

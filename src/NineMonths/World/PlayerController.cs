@@ -1,28 +1,49 @@
 using System.Collections;
 using System.Numerics;
+using Engine.Animation;
 using Engine.Kit.Characters;
+using Engine.Mathematics;
+using Engine.Physics;
 using Engine.Scene;
 using Engine.Timing;
 using NineMonths.Core;
+using NineMonths.Ui;
 
 namespace NineMonths.World;
 
 /// <summary>
 /// What the level script needs of the avatar beside its character controller: the action points of the
-/// tasks, a short scripted move onto a reference, the object in hand, the IK targets and a stop switch.
+/// tasks, a short scripted move onto a reference, the object in hand and the pick boxes at the hands, IK
+/// targets with weights that blend in and out, and a stop switch. Each frame the weights blend (once IK was
+/// started), then the character controller's stop-move and lock-rotation flags follow the stop switch; the
+/// animator's IK pass then pulls hands, elbows and gaze to the targets that are set.
 /// </summary>
 public class PlayerController : Behaviour
 {
     /// <summary>Duration in seconds of a scripted move.</summary>
     public const float Speed = 0.5f;
 
+    public const string PlayerTag = "Player";
+    public const string PlayerLayer = "Player";
+
+    /// <summary>The layer of the player's own parts and of picked items; used when no layer is named "Player".</summary>
+    public const int PlayerLayerIndex = 8;
+    public const string ExcitementState = "Happy";
+    public const string MusicalNotes = "MusicalNotes";
+    public const float PickUpSoundDelay = 1f;
+
     public ThirdPersonController? tpsController;
+    public Animator? animator;
+
+    /// <summary>Trigger boxes at the hands through which pickups are taken.</summary>
+    public SceneObject? rightPickBox, leftPickBox;
 
     /// <summary>The avatar's wardrobe; may be absent.</summary>
     public Minigames.DressUp.DressUp? dressUp;
     public Transform? dressIk, mugIk, stretcherLeftIk, stretcherRightIk;
     public IKPoints ikPoints = new();
     public bool ikActive;
+    public float lookAtWeight, rightHandWeight, rightElbowWeight, leftHandWeight, leftElbowWeight;
 
     private bool _stopMovement;
     private SceneObject? _objectInHand;
@@ -35,17 +56,77 @@ public class PlayerController : Behaviour
     public bool IsMovementStopped => _stopMovement;
     public bool IsAnimating => _animateFlag;
 
+    // A player asset that leaves a part unset gets the one of the same name in its rig.
     protected override void Awake()
     {
         tpsController ??= GetComponent<ThirdPersonController>();
+        animator ??= GetComponent<Animator>() ?? GetComponentInChildren<Animator>();
         dressUp ??= GetComponentInChildren<Minigames.DressUp.DressUp>(includeInactive: true);
+        rightPickBox ??= Transform.FindDeep("RightPickBox")?.SceneObject;
+        leftPickBox ??= Transform.FindDeep("LeftPickBox")?.SceneObject;
+        dressIk ??= Transform.FindDeep("DressIk");
+        mugIk ??= Transform.FindDeep("MugIk");
+        stretcherLeftIk ??= Transform.FindDeep("StretcherLeftIk");
+        stretcherRightIk ??= Transform.FindDeep("StretcherRightIk");
+        // pickups answer only to objects tagged as the player
+        if (rightPickBox is not null) rightPickBox.Tag = PlayerTag;
+        if (leftPickBox is not null) leftPickBox.Tag = PlayerTag;
     }
 
     protected override void Update()
     {
+        if (_animateFlag) BlendWeights(Time.DeltaTime);
         if (tpsController is null) return;
         tpsController.stopMove = _stopMovement;
         tpsController.lockRotation = _stopMovement;
+    }
+
+    // In: every weight eases to 1 at the frame's pace. Out: hands and gaze ease to 0, the elbows three times faster.
+    private void BlendWeights(float dt)
+    {
+        if (ikActive)
+        {
+            lookAtWeight = Mathx.Lerp(lookAtWeight, 1f, dt);
+            rightHandWeight = Mathx.Lerp(rightHandWeight, 1f, dt);
+            rightElbowWeight = Mathx.Lerp(rightElbowWeight, 1f, dt);
+            leftHandWeight = Mathx.Lerp(leftHandWeight, 1f, dt);
+            leftElbowWeight = Mathx.Lerp(leftElbowWeight, 1f, dt);
+            return;
+        }
+        lookAtWeight = Mathx.Lerp(lookAtWeight, 0f, dt);
+        rightHandWeight = Mathx.Lerp(rightHandWeight, 0f, dt);
+        leftHandWeight = Mathx.Lerp(leftHandWeight, 0f, dt);
+        rightElbowWeight = Mathx.Lerp(rightElbowWeight, 0f, 3f * dt);
+        leftElbowWeight = Mathx.Lerp(leftElbowWeight, 0f, 3f * dt);
+    }
+
+    protected override void OnAnimatorIK(int layerIndex)
+    {
+        if (animator is null) return;
+        var p = ikPoints;
+        if (p.lookAtObject is { } look)
+        {
+            animator.SetLookAtWeight(lookAtWeight);
+            animator.SetLookAtPosition(look.Position);
+        }
+        if (p.rightHandObj is { } rh) SetGoal(AvatarIKGoal.RightHand, rh, rightHandWeight);
+        if (p.rightElbowObj is { } re) SetHint(AvatarIKHint.RightElbow, re, rightElbowWeight);
+        if (p.leftHandObj is { } lh) SetGoal(AvatarIKGoal.LeftHand, lh, leftHandWeight);
+        if (p.leftElbowObj is { } le) SetHint(AvatarIKHint.LeftElbow, le, leftElbowWeight);
+    }
+
+    private void SetGoal(AvatarIKGoal goal, Transform target, float weight)
+    {
+        animator!.SetIKPositionWeight(goal, weight);
+        animator.SetIKRotationWeight(goal, weight);
+        animator.SetIKPosition(goal, target.Position);
+        animator.SetIKRotation(goal, target.Rotation);
+    }
+
+    private void SetHint(AvatarIKHint hint, Transform target, float weight)
+    {
+        animator!.SetIKHintPosition(hint, target.Position);
+        animator.SetIKHintPositionWeight(hint, weight);
     }
 
     public void StopMovement(bool value) => _stopMovement = value;
@@ -70,6 +151,39 @@ public class PlayerController : Behaviour
             yield return null;
         }
         _fraction = 0f;
+    }
+
+    public void PlayPickUpSound() => StartRoutine(WaitForPickUpSound());
+
+    private static IEnumerator WaitForPickUpSound()
+    {
+        yield return Wait.Seconds(PickUpSoundDelay);
+        SoundController.Instance?.PlayPickUpSound();
+    }
+
+    public void SetPickBoxes(bool flag)
+    {
+        rightPickBox?.SetActive(flag);
+        leftPickBox?.SetActive(flag);
+    }
+
+    public void ShowExcitement() => animator?.Play(ExcitementState);
+
+    /// <summary>Hides the action button; 0 shows the notes of the instrument in hand, any other value hides them.</summary>
+    public void PlayTrumpet(int index)
+    {
+        GamePlayManager.Instance?.UiManager?.controls?.EnableActionBtn(false);
+        _objectInHand?.Find(MusicalNotes)?.SetActive(index == 0);
+    }
+
+    /// <summary>Makes <paramref name="child"/> part of the player: parented, tagged and layered as the player.</summary>
+    public void SetChild(Transform child)
+    {
+        if (child is null) return;
+        child.SetParent(Transform);
+        child.SceneObject.Tag = PlayerTag;
+        int layer = LayerMask.NameToLayer(PlayerLayer);
+        child.SceneObject.Layer = layer >= 0 ? layer : PlayerLayerIndex;
     }
 
     public void SetObjectInHand(SceneObject? obj) => _objectInHand = obj is { IsDestroyed: false } ? obj : null;

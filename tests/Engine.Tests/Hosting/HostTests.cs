@@ -46,18 +46,43 @@ public class HostTests
     }
 
     [Fact]
-    public void LogWritesLevelledPlainLinesToItsFile()
+    public void A_log_that_cannot_be_written_drops_its_lines_and_says_so_once()
+    {
+        var errors = new StringWriter();
+        var stderr = Console.Error;
+        Console.SetError(errors);
+        try
+        {
+            using (var log = new EngineLog("/dev/full", console: false))
+            {
+                for (int i = 0; i < 3; i++) log.Write(LogLevel.Error, $"line {i}");
+                Assert.True(log.TailContains("line 2"));
+            }
+        }
+        finally
+        {
+            Console.SetError(stderr);
+        }
+        string said = errors.ToString();
+        Assert.StartsWith("The log /dev/full cannot be written (", said);
+        Assert.Single(said.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void LogWritesLevelledPlainLinesWithTheirGameTimeToItsFile()
     {
         string file = Path.Combine(Path.GetTempPath(), $"nm-log-{Guid.NewGuid():N}.log");
         try
         {
-            using (TestHost.Create(o => o.LogFile = file))
+            using (var host = TestHost.Create(o => o.LogFile = file))
             {
                 Log.Info("No Menu Found! Shop");
+                for (int i = 0; i < 90; i++) host.Step();
                 Log.Warning("careful");
                 Log.Error("broken");
+                Assert.Equal("WARN careful", host.Log.Tail()[^2]); // the tail and the console keep the plain line
             }
-            Assert.Equal(new[] { "INFO Random seed 12345", "INFO No Menu Found! Shop", "WARN careful", "ERROR broken" }, File.ReadAllLines(file));
+            Assert.Equal(new[] { "0.000 INFO Random seed 12345", "0.000 INFO No Menu Found! Shop", "1.500 WARN careful", "1.500 ERROR broken" }, File.ReadAllLines(file));
         }
         finally
         {

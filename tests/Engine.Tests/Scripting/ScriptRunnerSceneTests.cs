@@ -163,6 +163,16 @@ public class ScriptRunnerSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_failure_escapes_what_the_script_named_and_cuts_it_short()
+    {
+        using var runner = Run("hold-axis \"\u001b[2J" + new string('x', 900) + "\" 1 1\n");
+        Assert.StartsWith("walk.txt:1: hold-axis \"\\x1B[2Jxxx", runner.Failure);
+        Assert.DoesNotContain('\u001b', runner.Failure!);
+        Assert.True(runner.Failure!.Length < 600, $"{runner.Failure.Length} characters");
+        Assert.Contains("more characters)", runner.Failure);
+    }
+
+    [Fact]
     public void ScreenshotWithoutAWindowIsSkippedWithAWarning()
     {
         using var runner = Run("screenshot shots/a.png\n");

@@ -125,6 +125,28 @@ public class ControlTests : IDisposable
     }
 
     [Fact]
+    public void HoldingBackspaceDeletesOnceThenRepeatsAfterAPause()
+    {
+        var field = UiBuilder.CreateInputField("Name", _s.Canvas.Transform, "Baby's name");
+        field.RectTransform.Place(Vector2.Zero, new Vector2(560, 80), new Vector2(500, 500), new Vector2(0.5f, 0.5f));
+        _s.Host.Step();
+        Assert.True(_s.Ui.Click(field.SceneObject));
+        _s.Ui.FeedText("abcdefghijklmnopqrstuvwxyz0123456789");
+        _s.Host.Step();
+        var keyboard = Engine.Input.InputSystem.For(_s.Host);
+
+        keyboard.SetKey(Engine.Input.Key.Backspace, true);
+        for (int i = 0; i < 25; i++) _s.Host.Step();              // 0.42 s: still inside the pause
+        Assert.Equal(35, field.text.Length);
+        for (int i = 0; i < 35; i++) _s.Host.Step();              // 1 s held: about 30 repeats a second after the pause
+        Assert.InRange(field.text.Length, 35 - 18, 35 - 13);
+        keyboard.SetKey(Engine.Input.Key.Backspace, false);
+        int left = field.text.Length;
+        for (int i = 0; i < 10; i++) _s.Host.Step();
+        Assert.Equal(left, field.text.Length);
+    }
+
+    [Fact]
     public void InputFieldTakesTypedTextWhileFocused()
     {
         var field = UiBuilder.CreateInputField("Name", _s.Canvas.Transform, "Baby's name");
@@ -178,7 +200,7 @@ public class ScriptedPointerTests : IDisposable
     public void Dispose() => _s.Dispose();
 
     [Fact]
-    public void PressPlaysDownAndUpOnLaterFramesAndRefusesCoveredOrDisabledControls()
+    public void PressPlaysDownAndUpOnLaterFramesAndRefusesCoveredOrDisabledControlsAndPlainImages()
     {
         using var pointer = new Engine.Scripting.UiScriptPointer(_s.Host);
         var button = UiBuilder.CreateButton("Play", _s.Canvas.Transform, "Play");
@@ -199,6 +221,9 @@ public class ScriptedPointerTests : IDisposable
         button.interactable = true;
         var cover = UiBuilder.CreateImage("Popup", _s.Canvas.Transform, new Vector2(800, 800), Engine.Mathematics.Color.White);
         Assert.Equal("'Play' is covered by 'Popup'", pointer.BeginPress(button.SceneObject));
+        Assert.Equal("'Popup' is not a control (nothing there takes a press)", pointer.BeginPress(cover.SceneObject));
+        Assert.Equal("'Popup' is not a control (nothing there takes a press)", pointer.BeginTap(cover.SceneObject));
+        Assert.False(pointer.IsBusy);
         cover.SceneObject.SetActive(false);
         button.SceneObject.SetActive(false);
         Assert.StartsWith("the pointer finds nothing at 'Play'", pointer.BeginPress(button.SceneObject));

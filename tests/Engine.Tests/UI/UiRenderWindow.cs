@@ -19,13 +19,22 @@ internal static class UiRenderWindow
         RL.InitWindow(320, 200, "ui tests");
     }
 
+    /// <summary>
+    /// Lets a window test open a real window while this one is up: raylib keeps config flags across windows,
+    /// so the next one would open hidden and never get the keyboard. (Closing this window instead makes later
+    /// reopened ones crash the GL driver now and then.)
+    /// </summary>
+    public static void Unhide()
+    {
+        if (RL.IsWindowReady()) RL.ClearWindowState(ConfigFlags.HiddenWindow);
+    }
+
     /// <summary>Steps the host one frame and draws its canvases over a cleared background at the given size.</summary>
     public static Raylib_cs.Image Render(EngineHost host, UiLayer layer, int width, int height, Raylib_cs.Color background)
     {
         EnsureOpen();
         host.Application.ScreenWidth = width;
         host.Application.ScreenHeight = height;
-        layer.FollowWindowSize = false;
         host.Step();
         var target = RL.LoadRenderTexture(width, height);
         try

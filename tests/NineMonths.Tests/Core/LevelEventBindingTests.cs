@@ -41,6 +41,7 @@ public sealed class LevelEventBindingTests
         "{ target: ., method: StopMovement, arg: true }",
         "{ target: ., method: SetPositionToAnimate, arg: { ref: PlayArea/Point } }",
         "{ target: ., method: SetObjectInHand, arg: { ref: PlayArea/Point } }",
+        "{ target: ., method: PickableItemCurveMovement, arg: { ref: PlayArea/Point } }",
         "{ target: ., method: DisableObjectInHand, arg: 1 }",
         "{ target: ., method: CompleteAnimationViaIk, arg: 3 }",
         "{ target: ., method: AnimateViaIk, arg: false }",

@@ -70,6 +70,52 @@ public sealed class PlayerControllerTests : IDisposable
         Assert.Null(player.GetObjectInHand());
     }
 
+    [Fact]
+    public void Ik_weights_rise_towards_one_and_on_letting_go_the_elbows_fall_three_times_as_fast()
+    {
+        var player = new SceneObject("Mother").AddComponent<PlayerController>();
+        player.dressIk = new SceneObject("Dress").Transform;
+        player.leftHandWeight = 0.2f;
+        player.SetDressIk();
+        _host.Step(60);
+        float rose = player.leftHandWeight;
+        Assert.InRange(rose, 0.6f, 0.999f);
+        Assert.InRange(player.leftElbowWeight, 0.55f, rose); // from 0, so a little behind the hand
+
+        player.AnimateViaIK(false);
+        _host.Step(30);
+        Assert.Null(player.ikPoints.leftHandObj);
+        Assert.True(player.leftElbowWeight < player.leftHandWeight * 0.5f);
+    }
+
+    [Fact]
+    public void The_trumpet_shows_its_notes_only_for_index_zero_and_a_pregnancy_without_a_wardrobe_is_still_stored()
+    {
+        var player = new SceneObject("Mother").AddComponent<PlayerController>();
+        var trumpet = new SceneObject("Trumpet");
+        var notes = SceneObject.Create("MusicalNotes", trumpet.Transform);
+        notes.SetActive(false);
+        player.SetObjectInHand(trumpet);
+        player.PlayTrumpet(0);
+        Assert.True(notes.ActiveSelf);
+        player.PlayTrumpet(1);
+        Assert.False(notes.ActiveSelf);
+
+        player.SetPregnancy(0.7f);
+        Assert.Equal(0.7f, NineMonths.Core.PlayerPrefsHandler.PlayerPregnancyWeight, 4);
+    }
+
+    [Fact]
+    public void A_child_given_to_the_player_is_tagged_and_layered_as_the_player()
+    {
+        var player = new SceneObject("Mother").AddComponent<PlayerController>();
+        var hat = new SceneObject("Hat").Transform;
+        player.SetChild(hat);
+        Assert.Same(player.Transform, hat.Parent);
+        Assert.Equal("Player", hat.SceneObject.Tag);
+        Assert.Equal(PlayerController.PlayerLayerIndex, hat.SceneObject.Layer);
+    }
+
     private sealed class OnFirstFrame : Behaviour
     {
         public Action? Action;

@@ -11,6 +11,9 @@ public static class Controllers
     private sealed record State(string Name, string? Clip, float Speed = 1f, string SpeedParameter = "")
     {
         public List<string> Transitions { get; } = new();
+
+        /// <summary>State behaviours, each an in-place data asset (<c>{ type: Name, ... }</c>).</summary>
+        public List<string> Behaviours { get; } = new();
     }
 
     private sealed class Builder
@@ -42,6 +45,11 @@ public static class Controllers
                 if (s.Clip is not null) sb.Append("        clip: ").Append(Y.Asset(Clips + s.Clip)).Append('\n');
                 if (s.Speed != 1f) sb.Append("        speed: ").Append(Y.N(s.Speed)).Append('\n');
                 if (s.SpeedParameter.Length > 0) sb.Append("        speedParameter: ").Append(s.SpeedParameter).Append('\n');
+                if (s.Behaviours.Count > 0)
+                {
+                    sb.Append("        behaviours:\n");
+                    foreach (var bh in s.Behaviours) sb.Append("          - ").Append(bh).Append('\n');
+                }
                 if (s.Transitions.Count > 0)
                 {
                     sb.Append("        transitions:\n");
@@ -118,6 +126,7 @@ public static class Controllers
             var s = b.State(a, a);
             s.Transitions.Add(AtEnd("Idle"));
             b.AnyState.Add(When(a, a, "If", duration: 0.15f));
+            if (PlayerMessages(a) is { } messages) s.Behaviours.Add(messages);
         }
         foreach (var a in Holds)
         {
@@ -129,6 +138,15 @@ public static class Controllers
         b.AnyState.Add(When("Idle", "Idle", "If", duration: 0.25f));
         return b.ToYaml();
     }
+
+    // The cheer and trumpet spots of the levels reach the run-time player only through her animator: the
+    // state tells her object what to do as it starts (and, for the trumpet, as it ends).
+    private static string? PlayerMessages(string state) => state switch
+    {
+        "Cheer" => "{ type: MessageBehaviour, onEnter: true, onEnterMessage: [ { message: ShowExcitement, typeM: Void } ] }",
+        "Trumpet" => "{ type: MessageBehaviour, onEnter: true, onExit: true, onEnterMessage: [ { message: PlayTrumpet, typeM: Int, intValue: 0 } ], onExitMessage: [ { message: PlayTrumpet, typeM: Int, intValue: 1 } ] }",
+        _ => null,
+    };
 
     /// <summary>Level characters: they stand, talk, sit and react when their scripts trigger it.</summary>
     public static string Npc()

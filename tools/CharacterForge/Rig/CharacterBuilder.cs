@@ -61,6 +61,7 @@ public static class CharacterBuilder
         {
             root.Component("CharacterController").Set("center", Y.V(new Vector3(0, 0.86f, 0))).Set("radius", "0.28").Set("height", "1.72");
             root.Component("ThirdPersonController");
+            root.Component("PlayerController");
             PlayerPoints(h);
         }
         root.Component("Animator").Set("controller", Y.Asset(ControllerFor(role)));

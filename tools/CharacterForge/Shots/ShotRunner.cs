@@ -58,16 +58,29 @@ public static class ShotRunner
             using var host = new EngineHost(o);
             shot.Build();
             var file = Path.Combine(outDir, shot.Name + ".png");
-            var runner = new DesktopRunner(host, new RunnerOptions
-            {
-                Width = shot.Width, Height = shot.Height, FixedStep = true,
-                ScreenshotFile = file, ScreenshotAt = 20f / 60f, QuitAfter = 20f / 60f, DisposeHost = false,
-            });
-            int code = runner.Run();
+            var runner = new DesktopRunner(host, new RunnerOptions { Width = shot.Width, Height = shot.Height, FixedStep = true });
+            int code = Capture(runner, file, 20);
             Console.WriteLine(code == 0 && File.Exists(file) ? $"saved {file}" : $"FAILED {shot.Name}");
             if (code != 0) failures++;
         }
         return failures == 0 ? 0 : 1;
+    }
+
+    /// <summary>Draws <paramref name="frames"/> fixed frames and saves the last one; 0 when it was saved.</summary>
+    private static int Capture(DesktopRunner runner, string file, int frames)
+    {
+        string? error = "the frame was not drawn";
+        try
+        {
+            runner.Open();
+            for (int i = 1; i < frames; i++) runner.Step();
+            runner.Capture(file, e => error = e);
+            runner.Step();
+        }
+        catch (InvalidOperationException e) { error = e.Message; }
+        finally { runner.Close(); }
+        if (error is not null) Console.Error.WriteLine($"{file}: {error}");
+        return error is null ? 0 : 1;
     }
 
     private static void Row(string[] paths, float spacing)

@@ -71,7 +71,7 @@ public class PointerWindowTests
 
         var shot = Path.Combine(WindowRender.OutputDir, "onscreen-controls.png");
         if (File.Exists(shot)) File.Delete(shot);
-        var runner = new DesktopRunner(host, new RunnerOptions { Width = Width, Height = Height, FixedStep = true, DisposeHost = false });
+        var runner = WindowRender.NewRunner(host, new RunnerOptions { Width = Width, Height = Height, FixedStep = true });
         runner.AddLayer(new UiLayer());
         try
         {

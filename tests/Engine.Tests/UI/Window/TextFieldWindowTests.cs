@@ -1,0 +1,66 @@
+using System.Numerics;
+using Engine.Raylib;
+using Engine.Raylib.Input;
+using Engine.Raylib.Ui;
+using Engine.Tests.Display;
+using Engine.Tests.Rendering;
+using Engine.UI;
+
+namespace Engine.Tests.UI.Window;
+
+/// <summary>Typing into a focused field in a real window, keys coming from the display's keyboard.</summary>
+public class TextFieldWindowTests
+{
+    [DisplayFact]
+    public void OneBackspaceDeletesOneCharacterAndEscapeLeavesTheWindowOpen()
+    {
+        using var host = TestHost.Create();
+        var canvas = UiBuilder.CreateCanvas("Hud");
+        var field = UiBuilder.CreateInputField("Name", canvas.Transform, "Baby's name");
+        var runner = WindowRender.NewRunner(host, new RunnerOptions { Width = 640, Height = 360, FixedStep = true });
+        runner.AddLayer(new RaylibInputLayer { PointerToUi = false }).AddLayer(new UiLayer());
+        using var keyboard = new XKeyboard();
+        try
+        {
+            runner.Open();
+            for (int i = 0; i < 5; i++) runner.Step();
+            var ui = UiSystem.For(host);
+            Assert.True(ui.Click(field.SceneObject));
+            Assert.True(field.IsFocused);
+
+            foreach (char c in "Mila") Tap(runner, keyboard, char.ToLowerInvariant(c), shift: char.IsUpper(c));
+            Assert.Equal("Mila", field.text);
+
+            Tap(runner, keyboard, XKeyboard.BackSpace);
+            Assert.Equal("Mil", field.text);
+
+            Tap(runner, keyboard, XKeyboard.Escape);
+            Assert.False(field.IsFocused);
+            Assert.True(runner.Step(), "Escape closed the window");
+        }
+        finally
+        {
+            runner.Close();
+        }
+    }
+
+    // Held for a few frames, as a finger does; X delivers the events asynchronously, so each frame waits a moment.
+    private static void Tap(DesktopRunner runner, XKeyboard keyboard, ulong keysym, bool shift = false)
+    {
+        if (shift) keyboard.Send(XKeyboard.Shift, true);
+        keyboard.Send(keysym, true);
+        Frames(runner, 3);
+        keyboard.Send(keysym, false);
+        if (shift) keyboard.Send(XKeyboard.Shift, false);
+        Frames(runner, 3);
+    }
+
+    private static void Frames(DesktopRunner runner, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            Thread.Sleep(5);
+            Assert.True(runner.Step());
+        }
+    }
+}
