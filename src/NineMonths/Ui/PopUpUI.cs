@@ -81,6 +81,10 @@ public class PopUpUI : Behaviour
         if (_rewardText is not null) _rewardText.text = gpm.coinsReward.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>The text that shows the level's coin reward (bound by the pop-up's assets).</summary>
-    public void RegisterRewardText(Text text) => _rewardText = text;
+    /// <summary>The text that shows the level's coin reward (bound by the pop-up's assets); it shows the current reward at once.</summary>
+    public void RegisterRewardText(Text text)
+    {
+        _rewardText = text;
+        if (text is not null && GamePlayManager.Instance is { } gpm) text.text = gpm.coinsReward.ToString(CultureInfo.InvariantCulture);
+    }
 }

@@ -187,7 +187,9 @@ public sealed class GamePlayScreensTests
         using var f = Playing();
         var popup = PopUp(f, "LevelComplete");
         var text = SceneObject.Create("Reward", popup.Transform).AddComponent<Text>();
+        f.Manager.coinsReward = 500;
         popup.RegisterRewardText(text);
+        Assert.Equal("500", text.text);
         f.Ui.SwitchMenu("LevelComplete");
         int coins = PlayerPrefsHandler.Coins;
 
