@@ -88,6 +88,44 @@ public sealed class ScreenPrefabTests : IDisposable
     }
 }
 
+public sealed class PopupPrefabTests : IDisposable
+{
+    private readonly MenuFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    [Fact]
+    public void The_payment_pop_up_shows_the_amount_and_its_pay_button_charges_it()
+    {
+        _f.Open(2);
+        var popup = new SceneObject("Popups").AddChild("UI/PaymentPopup");
+        popup.SetActive(false);
+        _f.Ui.subMenus[Array.FindIndex(_f.Ui.subMenus, m => m.name == "PaymentPopup")].menu = popup;
+        var screens = Objects.FindObjectOfType<GamePlayUIManager>()!;
+        new SceneObject("GamePlayManager").AddComponent<GamePlayManager>(); // keeps the amount asked
+
+        screens.ShowPaymentPopup(250);
+
+        Assert.True(popup.ActiveSelf);
+        Assert.Equal("YOUR PAYMENT IS 250 COINS", popup.Find("Animator/Container/DescriptionText")!.GetComponent<Text>()!.text);
+        popup.Find("Animator/Container/PayBtn")!.GetComponent<OnClickEvents>()!.Click();
+        Assert.Equal(PlayerPrefsHandler.DefaultCoins - 250, PlayerPrefsHandler.Coins);
+        Assert.False(popup.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_exit_pop_up_closes_on_no_and_quits_on_yes()
+    {
+        var exit = new SceneObject("Shared").AddChild("UI/Exit");
+        exit.Find("Card/NoBtn")!.GetComponent<Button>()!.onClick.Invoke();
+        Assert.False(exit.ActiveSelf);
+        Assert.False(_f.Host.Application.QuitRequested);
+        exit.SetActive(true);
+        exit.Find("Card/YesBtn")!.GetComponent<Button>()!.onClick.Invoke();
+        Assert.True(_f.Host.Application.QuitRequested);
+    }
+}
+
 internal static class PrefabPlacing
 {
     public static SceneObject AddChild(this SceneObject parent, string path)
