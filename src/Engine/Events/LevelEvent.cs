@@ -61,6 +61,30 @@ public class LevelEvent : ICopyWithObject
         for (int i = 0; i < listeners.Length; i++) listeners[i]();
     }
 
+    /// <summary>
+    /// Fires like <see cref="Invoke()"/>, but a call or listener that throws is handed to
+    /// <paramref name="onFailure"/> and the ones after it still run.
+    /// </summary>
+    public void InvokeGuarded(Action<Exception> onFailure)
+    {
+        for (int i = 0; i < _persistent.Count; i++)
+        {
+            try { _persistent[i].Invoke(); }
+            catch (Exception e) { onFailure(e); }
+        }
+        if (_snapshotDirty)
+        {
+            _snapshot = _listeners.ToArray();
+            _snapshotDirty = false;
+        }
+        var listeners = _snapshot;
+        for (int i = 0; i < listeners.Length; i++)
+        {
+            try { listeners[i](); }
+            catch (Exception e) { onFailure(e); }
+        }
+    }
+
     public virtual object CopyWith(CloneMap map)
     {
         var copy = (LevelEvent)Activator.CreateInstance(GetType())!;

@@ -75,7 +75,7 @@ public sealed class EngineHost : IDisposable
         _reportPosted = ReportPostedException;
         TypeRegistry.RunResetters();
         // a run that went wrong can be played again with the same draws
-        Log.Write(LogLevel.Info, $"Random seed {Options.Seed}");
+        Log.Write(LogLevel.Info, $"Random seed {Options.Seed}", toConsole: false);
     }
 
     /// <summary>The settings store, opened on first use.</summary>

@@ -10,6 +10,8 @@ public static class DesktopServices
     {
         host.Services.Set<IUrlOpener>(new DesktopUrlOpener(host.Log));
         host.Services.Set<IHttpService>(new DesktopHttpService());
+        host.Services.Set<IAdNetwork>(new LocalAdNetwork(host, "direct"));
+        host.Services.Set<IMediationAdNetwork>(new LocalAdNetwork(host, "mediation"));
         if (host.Options.DataDir is { } dir)
         {
             var time = host.Time;

@@ -6,21 +6,18 @@ using NineMonths.Ui;
 namespace NineMonths.Services;
 
 /// <summary>
-/// The game-facing ad facade, reached through <see cref="Instance"/>. This build has no ad network behind
-/// it: no banner or interstitial is ever ready, and a rewarded video asked for is answered by the
-/// "no video" pop-up, as it is whenever no network holds one.
+/// The game-facing ad facade, reached through <see cref="Instance"/>: decides whether an ad may be shown
+/// and which network is tried first. "RemoveAds" switches off banners and interstitials, never rewarded
+/// videos. Priority "admobMax" tries the direct network first; any other text the mediation network first.
 /// </summary>
 public class AdsCaller : Behaviour
 {
-    /// <summary>Interstitial priority: the direct network first.</summary>
     public const string AdmobFirst = "admobMax";
+    public const string MaxFirst = "maxAdmob";
 
     public static AdsCaller? Instance { get; private set; }
 
-    /// <summary>Whether a banner is wanted on screen (never while "RemoveAds" is set).</summary>
-    public bool BannerWanted { get; private set; }
-
-    public bool RectBannerWanted { get; private set; }
+    private bool _isRewardedAdCall;
 
     [ResetStatics]
     private static void ResetStatics() => Instance = null;
@@ -37,31 +34,78 @@ public class AdsCaller : Behaviour
         if (Instance == this) Instance = null;
     }
 
+    private static bool AdsRemoved => PlayerPrefsHandler.GetBool(Callbacks.RemoveAdsFlag);
+
     public void ShowBanner()
     {
-        if (!PlayerPrefsHandler.GetBool("RemoveAds")) BannerWanted = true;
+        if (!AdsRemoved) AdmobManager.Instance?.ShowBanner();
     }
 
-    public void HideBanner() => BannerWanted = false;
+    public void HideBanner() => AdmobManager.Instance?.HideBanner();
 
+    /// <summary>Every rectangle is a fresh load; the top banner makes way for it.</summary>
     public void ShowRectBanner()
     {
-        if (PlayerPrefsHandler.GetBool("RemoveAds")) return;
-        RectBannerWanted = true;
+        if (AdsRemoved) return;
+        AdmobManager.Instance?.RequestRectBanner();
         HideBanner();
     }
 
-    public void HideRectBanner() => RectBannerWanted = false;
+    public void HideRectBanner() => AdmobManager.Instance?.DestroyRectBanner();
 
-    /// <summary>True when an interstitial could be shown now.</summary>
-    public bool IsInterstitialReady() => false;
+    /// <summary>True when the direct network holds an interstitial it can show (what the level's countdown waits for).</summary>
+    public bool IsInterstitialReady() => AdmobManager.Instance?.IsInterstitialReady() ?? false;
 
-    /// <summary>Asks for an interstitial, <paramref name="priority"/> naming the network tried first; with no network here there is none to show.</summary>
     public void ShowInterstitialAd(string priority)
     {
-        if (PlayerPrefsHandler.GetBool("RemoveAds") || !IsInterstitialReady()) return;
-        Engine.Diagnostics.Log.Info("Interstitial " + priority);
+        if (AdsRemoved) return;
+        bool admobFirst = priority == AdmobFirst;
+        if (admobFirst ? TryAdmobInterstitial() || TryMaxInterstitial() : TryMaxInterstitial() || TryAdmobInterstitial()) return;
+
+        string pair = admobFirst ? "admob + max" : "max + admob";
+        string suffix = admobFirst ? "_Admob_Max_Interstitial_Failed" : "_Max_Admob_Interstitial_Failed";
+        GameAnalyticsReporter.AdEvent(GAAdAction.FailedShow, GAAdType.Interstitial, pair, "Interstitial_Failed");
+        FirebaseManager.Instance?.ReportEvent(nameof(GAAdAction.FailedShow) + "_" + nameof(GAAdType.Interstitial) + suffix);
     }
 
-    public void ShowRewardedAd() => SharedUI.Instance?.SubMenu(PlayerPrefsHandler.NoVideo);
+    private static bool TryAdmobInterstitial()
+    {
+        if (AdmobManager.Instance is not { } admob || !admob.IsInterstitialReady()) return false;
+        admob.ShowInterstitial();
+        return true;
+    }
+
+    private static bool TryMaxInterstitial()
+    {
+        if (AdsManager.Instance is not { } max || !max.IsInterstitialReady()) return false;
+        max.ShowInterstitial();
+        return true;
+    }
+
+    /// <summary>Shows a rewarded video from whichever network holds one, or the "no video" pop-up. A second tap within 0.5 s is ignored.</summary>
+    public void ShowRewardedAd()
+    {
+        if (_isRewardedAdCall) return;
+        _isRewardedAdCall = true;
+        Invoke(nameof(SetRewardedBool), 0.5f);
+
+        if (AdsManager.Instance is { } max && max.IsRewardedAdReady())
+        {
+            max.ShowRewardedAd();
+            return;
+        }
+        if (AdmobManager.Instance is { } admob && admob.IsRewardedAdReady())
+        {
+            admob.ShowRewardedAd();
+            return;
+        }
+        SharedUI.Instance?.SubMenu(PlayerPrefsHandler.NoVideo);
+        GameAnalyticsReporter.AdEvent(GAAdAction.FailedShow, GAAdType.RewardedVideo, "max + admob", "Rewarded_Failed");
+        FirebaseManager.Instance?.ReportEvent(nameof(GAAdAction.FailedShow) + "_" + nameof(GAAdType.RewardedVideo) + "_Max_Admob_Rewarded_Failed");
+    }
+
+    public static bool IsRewardedAdAvailable()
+        => (AdsManager.Instance?.IsRewardedAdReady() ?? false) || (AdmobManager.Instance?.IsRewardedAdReady() ?? false);
+
+    public void SetRewardedBool() => _isRewardedAdCall = false;
 }

@@ -5,7 +5,7 @@ namespace NineMonths.Services;
 
 /// <summary>
 /// The game-analytics service as the game sees it: started once by the game manager, then progression
-/// events. Events go to <see cref="Sink"/> as service "game"; with no sink, or before the start, nothing is sent.
+/// and error events. Events go to <see cref="Sink"/> as service "game"; with no sink, or before the start, nothing is sent.
 /// </summary>
 public static class GameAnalyticsReporter
 {
@@ -39,5 +39,19 @@ public static class GameAnalyticsReporter
     {
         if (!IsInitialized) return;
         Sink?.Write(Service, "Progression", ("status", status.ToString()), ("progression", progression));
+    }
+
+    /// <summary>An ad was shown, failed to show, was clicked or paid its reward; <paramref name="sdkName"/> names the network, <paramref name="placement"/> where it was asked for.</summary>
+    public static void AdEvent(GAAdAction action, GAAdType adType, string sdkName, string placement)
+    {
+        if (!IsInitialized) return;
+        Sink?.Write(Service, "Ad", ("action", action.ToString()), ("adType", adType.ToString()), ("sdk", sdkName), ("placement", placement));
+    }
+
+    /// <summary>Something went wrong that play survived; <paramref name="message"/> says what.</summary>
+    public static void ErrorEvent(GAErrorSeverity severity, string message)
+    {
+        if (!IsInitialized) return;
+        Sink?.Write(Service, "Error", ("severity", severity.ToString()), ("message", message));
     }
 }

@@ -25,6 +25,9 @@ public class ImageFader : Behaviour
 
     private SceneObject Fader => img is { IsDestroyed: false } i ? i.SceneObject : SceneObject;
 
+    /// <summary>Whether the fader's object is shown (a fade is running or the screen was left dark).</summary>
+    public bool IsShown => Fader.ActiveSelf;
+
     protected override void Awake() => Instance = this;
 
     protected override void OnDestroy()

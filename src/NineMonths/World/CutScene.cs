@@ -24,7 +24,7 @@ public class CutScene : Behaviour
     /// <summary>A label of the cut scene; nothing reads it.</summary>
     public CutSceneType cutSceneType;
 
-    private Action? _handler;
+    private Callbacks.SkipCutScene? _handler;
 
     protected override void OnEnable() => Callbacks.OnSkippingCutScene += _handler ??= InvokeSkippingCutScene;
 

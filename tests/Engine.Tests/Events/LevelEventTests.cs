@@ -13,7 +13,7 @@ public class LevelEventTests : IDisposable
     {
         public readonly List<string> Calls = new();
         public void Mark(string what) => Calls.Add(what);
-        public void Count(int n) => Calls.Add($"#{n}");
+        public void Count(int n) => Calls.Add(n >= 0 ? $"#{n}" : throw new ArgumentOutOfRangeException(nameof(n), "negative"));
     }
 
     private static PersistentCall Call(SceneObject target, string method, object? arg)
@@ -41,6 +41,25 @@ public class LevelEventTests : IDisposable
         e.RemoveAllListeners();
         e.Invoke();
         Assert.Equal(new[] { "data1", "#7" }, t.Calls);
+    }
+
+    [Fact]
+    public void GuardedFiringHandsEachFailureOverAndRunsTheCallsAndListenersAfterIt()
+    {
+        var obj = SceneObject.Create("T");
+        var t = obj.AddComponent<Target>();
+        var e = new LevelEvent();
+        e.AddPersistentCall(Call(obj, nameof(Target.Count), -1)); // throws
+        e.AddPersistentCall(Call(obj, nameof(Target.Mark), "data"));
+        e.AddListener(() => throw new InvalidOperationException("listener"));
+        e.AddListener(() => t.Calls.Add("code"));
+        var failures = new List<string>();
+
+        e.InvokeGuarded(ex => failures.Add(ex.GetType().Name));
+
+        Assert.Equal(new[] { "data", "code" }, t.Calls);
+        Assert.Equal(new[] { "ArgumentOutOfRangeException", "InvalidOperationException" }, failures);
+        Assert.Throws<ArgumentOutOfRangeException>(() => e.Invoke());
     }
 
     [Theory]

@@ -28,7 +28,7 @@ public sealed class FreshHostTests
             ImageFader.Instance, AdsCaller.Instance, FirebaseManager.Instance, CurrencyCounter.Instance, GameAnalyticsReporter.Sink];
         Assert.All(instances, Assert.Null);
         Assert.False(GameAnalyticsReporter.IsInitialized);
-        Assert.Equal("", Callbacks.AdType);
+        Assert.Null(Callbacks.AdType);
         PlayerPrefsHandler.CurrentMode = 1;
         Callbacks.AdType = "UnlockMode";
         Callbacks.RewardedAdWatched(); // the old menu scene's handler is gone

@@ -168,7 +168,10 @@ public sealed class GamePlayScreensTests
     public void A_pop_up_shows_the_rectangle_banner_by_its_kind_and_the_rate_prompt(string menu, int currentLevel, bool rated, bool banner)
     {
         using var f = Playing();
-        var ads = new SceneObject("Ads").AddComponent<AdsCaller>();
+        new SceneObject("Ads").AddComponent<AdsCaller>();
+        new SceneObject("Admob").AddComponent<AdmobManager>();
+        bool requested = false; // the direct network was asked for a rectangle
+        f.Menus.Host.Log.LineWritten += (_, line) => requested |= line == "Admob RequestRectBanner";
         var popup = PopUp(f, menu);
         int fired = 0;
         popup.onEnableEvent.AddListener(() => fired++);
@@ -177,7 +180,7 @@ public sealed class GamePlayScreensTests
 
         f.Ui.SwitchMenu(menu);
 
-        Assert.Equal(banner, ads.RectBannerWanted);
+        Assert.Equal(banner, requested);
         Assert.Equal(1, fired);
     }
 

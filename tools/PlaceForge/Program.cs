@@ -1,0 +1,32 @@
+using CharacterForge;
+using PlaceForge;
+
+// Writes the four gameplay places and their props into the content folder, prints their draw figures, or
+// renders look-at shots of them from the player's camera.
+//   dotnet run --project tools/PlaceForge -- content [content-dir]
+//   dotnet run --project tools/PlaceForge -- stats
+//   dotnet run --project tools/PlaceForge -- shots [out-dir] [shot names]
+//   dotnet run --project tools/PlaceForge -- frames
+string command = args.Length > 0 ? args[0] : "content";
+switch (command)
+{
+    case "content":
+    {
+        string dir = args.Length > 1 ? args[1] : Locate.Content();
+        int n = ContentWriter.WriteAll(dir);
+        Console.WriteLine($"wrote {n} files under {Path.GetFullPath(dir)}");
+        return 0;
+    }
+    case "frames":
+        return PlaceForge.Shots.ShotRunner.Frames(Locate.Content());
+    case "stats":
+        return PlaceForge.Shots.PlaceStats.Print(Locate.Content());
+    case "shots":
+    {
+        string dir = args.Length > 1 ? args[1] : Path.Combine(Path.GetDirectoryName(Locate.Content())!, "shots");
+        return PlaceForge.Shots.ShotRunner.Run(dir, Locate.Content(), args.Skip(2).ToArray());
+    }
+    default:
+        Console.Error.WriteLine("usage: PlaceForge content [content-dir] | stats | frames | shots [out-dir] [shot names]");
+        return 2;
+}
