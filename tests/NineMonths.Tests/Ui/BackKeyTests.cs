@@ -22,4 +22,25 @@ public sealed class BackKeyTests
 
         Assert.True(f.Shown(after));
     }
+
+    // The menu system and the gameplay screens watch the keys every frame; with the music playing and the
+    // HUD up, a steady frame of theirs must cost nothing.
+    [Fact]
+    public void Watching_the_keys_with_the_hud_up_and_music_playing_allocates_nothing_per_frame()
+    {
+        using var f = new MenuFixture();
+        f.Open(2);
+        f.Ui.SwitchMenu("HUD");
+        new Engine.Scene.SceneObject("Sound").AddComponent<NineMonths.Ui.SoundController>().PlayGamePlayBackgroundMusic();
+        f.Host.Step(30);
+
+        long least = long.MaxValue;
+        for (int w = 0; w < 3; w++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            f.Host.Step(60);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
+    }
 }
