@@ -15,7 +15,12 @@ public class ReviewManger : Behaviour
     private IReviewPrompt? _reviewManager;
     private ReviewError? _requested, _launched;
 
-    protected override void Start() => StartRoutine(RequestReviews());
+    protected override void Start()
+    {
+        // Coming back from the prompt must not count as a return to the game that earns an app-open ad.
+        AppOpenAdCaller.IsInterstitialAdPresent = true;
+        StartRoutine(RequestReviews());
+    }
 
     private IEnumerator RequestReviews()
     {

@@ -11,7 +11,8 @@ public class RateUsInvoker : Behaviour
     protected override void OnEnable()
     {
         if (!PopUpUI.RatePromptDue()) return;
-        AdsCaller.Instance?.HideRectBanner();
+        // The adapter's own hide: the prompt covers the rectangle without dropping the loaded one.
+        AdmobManager.Instance?.HideRectBanner();
         rateUsPanel?.SetActive(true);
     }
 }

@@ -243,6 +243,7 @@ public sealed class SettingsAndRatingTests : IDisposable
         new SceneObject("Review").AddComponent<ReviewManger>();
         _host.Step(3);
         Assert.Equal(calls, string.Join(",", _review.Calls));
+        Assert.True(AppOpenAdCaller.IsInterstitialAdPresent);
         Assert.Equal(reported is null ? [] : [reported], _analytics.Lines);
     }
 
