@@ -1,33 +1,68 @@
+using Engine.Raylib;
+using Engine.Raylib.Audio;
+using Engine.Raylib.Input;
+using Engine.Raylib.Ui;
+
 namespace Benchmarks;
 
 /// <summary>
 /// Frame time of the engine (the real desktop runner with its scene renderer and UI layer) against a bare
-/// raylib loop drawing the same picture, in two cases: A, 500 lit primitives with 40 UI elements; B, the
-/// splash scene loaded from content. Needs a display (run under xvfb-run). A window loop does not fit
-/// BenchmarkDotNet, so this is a timed loop:
-/// <c>--frame [--frames N] [--warmup N] [--case A|B] [--shots DIR]</c> (--shots saves the last frame of each side).
+/// raylib loop drawing the same picture, in three cases: A, 500 lit primitives with 40 UI elements; B, the
+/// splash scene loaded from content; crowd, 20 characters and 1,000 props. Needs a display (run under
+/// xvfb-run). A window loop does not fit BenchmarkDotNet, so this is a timed loop:
+/// <c>--frame [--frames N] [--warmup N] [--rounds N] [--case A|B|crowd] [--width W] [--height H] [--antialias on|off] [--shots DIR]</c>.
+/// Anti-aliasing follows the game's window setting unless given; screenshots of each side go to --shots (or a temporary folder).
 /// </summary>
 public static class FrameBenchmark
 {
-    private const int Width = 1280, Height = 720;
-
     public static int Run(string[] args)
     {
-        int frames = IntArg(args, "--frames", 600);
-        int warmup = IntArg(args, "--warmup", 120);
+        var defaults = new RunnerOptions();
+        int frames = IntArg(args, "--frames", 300);
+        int warmup = IntArg(args, "--warmup", 60);
+        int rounds = IntArg(args, "--rounds", 3);
+        int width = IntArg(args, "--width", defaults.Width);
+        int height = IntArg(args, "--height", defaults.Height);
         string? only = StringArg(args, "--case")?.ToUpperInvariant();
-        string? shots = StringArg(args, "--shots");
-        if (only is not (null or "A" or "B"))
+        string shots = StringArg(args, "--shots") ?? Path.Combine(Path.GetTempPath(), "frame-benchmark");
+        bool antialias = defaults.Antialias;
+        if (StringArg(args, "--antialias") is { } aa)
         {
-            Console.Error.WriteLine($"--case must be A or B, got '{only}'");
+            if (aa is not ("on" or "off"))
+            {
+                Console.Error.WriteLine($"--antialias must be on or off, got '{aa}'");
+                return 2;
+            }
+            antialias = aa == "on";
+        }
+        if (only is not (null or "A" or "B" or "CROWD"))
+        {
+            Console.Error.WriteLine($"--case must be A, B or crowd, got '{only}'");
             return 2;
         }
-        if (only is null or "A")
+        Directory.CreateDirectory(shots);
+        var settings = new FrameSettings(width, height, antialias, frames, warmup);
+        FrameCase[] cases =
+        [
+            new("A", $"Case A: {FramePrimitivesCase.Objects} lit primitives with {FramePrimitivesCase.Columns * FramePrimitivesCase.Rows} UI elements",
+                FramePrimitivesCase.Build, () => [new UiLayer()]),
+            new("B", $"Case B: the splash scene ({FrameSplashCase.Scene}.scene.yaml)",
+                FrameSplashCase.Build, () => [new RaylibInputLayer(), new AudioLayer(headless: false), new UiLayer()]),
+            new("CROWD", $"Crowd: {FrameCrowdCase.Characters} characters and {FrameCrowdCase.Props} props",
+                FrameCrowdCase.Build, () => [new UiLayer()]),
+        ];
+        var all = new List<FrameSideResult>();
+        foreach (var c in cases)
+            if (only is null || only == c.Key) all.AddRange(FrameComparison.Run(c, settings, rounds, shots));
+
+        Console.WriteLine($"| case | side | mean ms | median ms | draw calls | ours/bare (mean) | processor ms/frame |");
+        Console.WriteLine($"|---|---|---|---|---|---|---|");
+        foreach (var group in all.GroupBy(r => r.Case))
         {
-            FramePrimitivesCase.Run(Width, Height, frames, warmup, shots);
-            Console.WriteLine();
+            var floor = group.First().Timing.Mean;
+            foreach (var r in group)
+                Console.WriteLine($"| {r.Case} | {r.Side} | {r.Timing.Mean:F2} | {r.Timing.Median:F2} | {r.DrawCalls} | {r.Timing.Mean / floor:F2} | {r.CpuPerFrame:F1} |");
         }
-        if (only is null or "B") FrameSplashCase.Run(Width, Height, frames, warmup, shots);
         return 0;
     }
 

@@ -6,66 +6,69 @@ using RL = Raylib_cs.Raylib;
 
 namespace Benchmarks;
 
-/// <summary>Mean and median of the measured frames, in milliseconds.</summary>
+/// <summary>Mean and median of measured frames, in milliseconds.</summary>
 public readonly record struct FrameTiming(double Mean, double Median)
 {
-    public static FrameTiming Of(double[] times)
+    public static FrameTiming Of(IReadOnlyList<double> times)
     {
-        var sorted = (double[])times.Clone();
+        var sorted = times.ToArray();
         Array.Sort(sorted);
-        double sum = 0;
-        foreach (var t in times) sum += t;
-        return new FrameTiming(sum / times.Length, sorted[sorted.Length / 2]);
+        return new FrameTiming(sorted.Average(), sorted[sorted.Length / 2]);
     }
 }
 
-/// <summary>What our side of a case measured.</summary>
-public sealed record OurFrames(FrameTiming Timing, long AllocatedBytes, int AllocatingFrames, int Frames, RenderStats Stats, IReadOnlyList<string> AllocationSites);
+/// <summary>Window size and anti-aliasing shared by both sides of a case.</summary>
+public readonly record struct FrameSettings(int Width, int Height, bool Antialias, int Frames, int Warmup);
 
-/// <summary>Runs a host through the real <see cref="DesktopRunner"/> and times each step.</summary>
+/// <summary>What one run of our side measured.</summary>
+public sealed record OurFrames(double[] Times, long AllocatedBytes, int AllocatingFrames, RenderStats Stats, int MeshUploads);
+
+/// <summary>Runs a host through the real <see cref="DesktopRunner"/> (open, step, capture, close) and times each step.</summary>
 public static class FrameMeasurement
 {
-    /// <summary>
-    /// Opens the runner with <paramref name="layers"/>, steps <paramref name="warmup"/> frames untimed, then times
-    /// <paramref name="frames"/> frames and counts the bytes each one allocates on this thread.
-    /// </summary>
-    public static OurFrames RunOurs(EngineHost host, IEnumerable<IBackendLayer> layers, int width, int height, int frames, int warmup, string? screenshot)
+    /// <summary>Opens the runner that both sides of a case draw in (one window, so they share its context and anti-aliasing).</summary>
+    public static DesktopRunner Open(EngineHost host, FrameAllocationProbe probe, IEnumerable<IBackendLayer> layers, FrameSettings s)
     {
         host.Time.TargetFrameRate = -1;
         var runner = new DesktopRunner(host, new RunnerOptions
         {
-            Width = width, Height = height, Antialias = false, Title = "Engine frame benchmark",
+            Width = s.Width, Height = s.Height, Antialias = s.Antialias, Title = "Engine frame benchmark",
         });
-        var probe = new FrameAllocationProbe(host);
         foreach (var layer in layers) runner.AddLayer(probe.Wrap(layer));
-        try
+        runner.Open();
+        return runner;
+    }
+
+    /// <summary>
+    /// Steps the warm-up frames untimed, then times the measured frames and counts the bytes each one allocates
+    /// on this thread (split by place in <paramref name="probe"/>). <paramref name="batching"/> off draws one
+    /// call per renderer (the renderer's reference path).
+    /// </summary>
+    public static OurFrames RunOurs(DesktopRunner runner, FrameAllocationProbe probe, FrameSettings s, bool batching, string? screenshot)
+    {
+        runner.Renderer!.Batching = batching;
+        for (int i = 0; i < s.Warmup; i++) runner.Step();
+        var times = new double[s.Frames];
+        long total = 0;
+        int allocating = 0;
+        int uploads = runner.Renderer.MeshUploads;
+        probe.Begin();
+        for (int i = 0; i < s.Frames; i++)
         {
-            runner.Open();
-            for (int i = 0; i < warmup; i++) runner.Step();
-            var times = new double[frames];
-            long total = 0;
-            int allocating = 0;
-            probe.Begin();
-            for (int i = 0; i < frames; i++)
-            {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                long t0 = Stopwatch.GetTimestamp();
-                runner.Step();
-                times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                probe.AddStep(bytes);
-                total += bytes;
-                if (bytes > 0) allocating++;
-            }
-            probe.End();
-            var stats = runner.Renderer!.Stats;
-            if (screenshot is not null) CaptureNext(runner, screenshot);
-            return new OurFrames(FrameTiming.Of(times), total, allocating, frames, stats, probe.Report().ToList());
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            runner.Step();
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            probe.AddStep(bytes);
+            total += bytes;
+            if (bytes > 0) allocating++;
         }
-        finally
-        {
-            runner.Close();
-        }
+        probe.End();
+        var stats = runner.Renderer.Stats;
+        uploads = runner.Renderer.MeshUploads - uploads;
+        if (screenshot is not null) CaptureNext(runner, screenshot);
+        return new OurFrames(times, total, allocating, stats, uploads);
     }
 
     private static void CaptureNext(DesktopRunner runner, string path)
@@ -86,15 +89,21 @@ public static class FrameMeasurement
         RL.UnloadImage(image);
     }
 
-    public static void Print(string title, FrameTiming bare, OurFrames ours, string detail)
+    /// <summary>How far two screenshots are apart: pixels off by more than 2/255 in any channel, and the largest difference.</summary>
+    public static (int Differing, int Total, int Worst) Compare(string a, string b)
     {
-        Console.WriteLine(title);
-        Console.WriteLine($"  bare raylib loop : {bare.Mean:F3} ms/frame (median {bare.Median:F3})");
-        Console.WriteLine($"  engine frame     : {ours.Timing.Mean:F3} ms/frame (median {ours.Timing.Median:F3})");
-        Console.WriteLine($"  ratio ours/bare  : {ours.Timing.Mean / bare.Mean:F2} (median {ours.Timing.Median / bare.Median:F2})");
-        Console.WriteLine($"  {detail}");
-        Console.WriteLine($"  engine drew {ours.Stats.Drawn} and culled {ours.Stats.Culled} of {ours.Stats.Renderers} renderers per frame (the bare loop draws all)");
-        Console.WriteLine($"  engine allocations: {ours.AllocatedBytes / (double)ours.Frames:F1} bytes/frame on average; {ours.AllocatingFrames} of {ours.Frames} frames allocated anything");
-        foreach (var site in ours.AllocationSites) Console.WriteLine($"    {site}");
+        var x = Engine.Rendering.Texture.FromPng(File.ReadAllBytes(a), "a");
+        var y = Engine.Rendering.Texture.FromPng(File.ReadAllBytes(b), "b");
+        if (x.Width != y.Width || x.Height != y.Height) return (x.Width * x.Height, x.Width * x.Height, 255);
+        int differing = 0, worst = 0;
+        var p = x.Pixels;
+        var q = y.Pixels;
+        for (int i = 0; i < p.Length; i += 4)
+        {
+            int d = Math.Max(Math.Abs(p[i] - q[i]), Math.Max(Math.Abs(p[i + 1] - q[i + 1]), Math.Abs(p[i + 2] - q[i + 2])));
+            worst = Math.Max(worst, d);
+            if (d > 2) differing++;
+        }
+        return (differing, p.Length / 4, worst);
     }
 }

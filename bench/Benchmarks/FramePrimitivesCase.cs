@@ -2,8 +2,6 @@ using System.Numerics;
 using Engine.Cameras;
 using Engine.Hosting;
 using Engine.Mathematics;
-using Engine.Raylib;
-using Engine.Raylib.Ui;
 using Engine.Rendering;
 using Engine.Scene;
 using Engine.UI;
@@ -22,20 +20,6 @@ public static class FramePrimitivesCase
     private static readonly PrimitiveType[] Shapes =
         [PrimitiveType.Cube, PrimitiveType.Sphere, PrimitiveType.Cylinder, PrimitiveType.Capsule, PrimitiveType.Cone, PrimitiveType.Torus, PrimitiveType.RoundedCube];
     private static readonly string[] Palette = ["#F28C7C", "#9ED9C2", "#FFE08A", "#C8A27A", "#5AA9E6", "#7FC8C6", "#F2B8A2", "#C97B63"];
-
-    public static string Run(int width, int height, int frames, int warmup, string? shots)
-    {
-        using var host = Build();
-        var bare = FrameBareScene.Collect(host, width, height);
-        var bareTiming = bare.Run(width, height, frames, warmup, Shot(shots, "primitives-bare.png"));
-        using var ui = new UiLayer();
-        var ours = FrameMeasurement.RunOurs(host, [ui], width, height, frames, warmup, Shot(shots, "primitives-ours.png"));
-        var title = $"Case A: {Objects} lit primitives with {Columns * Rows} UI elements, {width}x{height}, {frames} frames after {warmup} warm-up";
-        FrameMeasurement.Print(title, bareTiming, ours, $"bare side: {bare.MeshCount} meshes, {bare.BoxCount} rounded rectangles, {bare.LineCount} text lines");
-        return title;
-    }
-
-    internal static string? Shot(string? folder, string name) => folder is null ? null : Path.Combine(folder, name);
 
     public static EngineHost Build()
     {

@@ -1,9 +1,5 @@
 using Engine.Assets;
 using Engine.Hosting;
-using Engine.Raylib;
-using Engine.Raylib.Audio;
-using Engine.Raylib.Input;
-using Engine.Raylib.Ui;
 
 namespace Benchmarks;
 
@@ -14,19 +10,6 @@ namespace Benchmarks;
 public static class FrameSplashCase
 {
     public const string Scene = "MySplash";
-
-    public static string Run(int width, int height, int frames, int warmup, string? shots)
-    {
-        using var host = Build();
-        var bare = FrameBareScene.Collect(host, width, height);
-        var bareTiming = bare.Run(width, height, frames, warmup, FramePrimitivesCase.Shot(shots, "splash-bare.png"));
-        using var ui = new UiLayer();
-        IBackendLayer[] layers = [new RaylibInputLayer(), new AudioLayer(headless: false), ui];
-        var ours = FrameMeasurement.RunOurs(host, layers, width, height, frames, warmup, FramePrimitivesCase.Shot(shots, "splash-ours.png"));
-        var title = $"Case B: the splash scene ({Scene}.scene.yaml), {width}x{height}, {frames} frames after {warmup} warm-up";
-        FrameMeasurement.Print(title, bareTiming, ours, $"bare side: {bare.MeshCount} meshes, {bare.BoxCount} rounded rectangle, {bare.LineCount} text lines");
-        return title;
-    }
 
     public static EngineHost Build()
     {

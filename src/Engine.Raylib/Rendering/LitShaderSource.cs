@@ -30,15 +30,74 @@ public static class LitShaderSource
         }
         """;
 
-    public const string Fragment = """
+    /// <summary>The per-draw look, set as uniforms by the one-renderer-per-draw path.</summary>
+    private const string UniformLook = """
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform int unlit;
+        #define TINT colDiffuse
+        #define EMISSION emission
+        #define UNLIT (unlit == 1)
+
+        """;
+
+    /// <summary>The per-draw look, passed from the instance attributes by the instanced vertex stage.</summary>
+    private const string InstanceLook = """
+        flat in vec4 fragTint;
+        flat in vec4 fragEmission;
+        #define TINT fragTint
+        #define EMISSION fragEmission.rgb
+        #define UNLIT (fragEmission.w > 0.5)
+
+        """;
+
+    private const string FragmentInputs = """
         #version 330
         in vec3 fragPos;
         in vec2 fragUv;
         in vec3 fragNormal;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 emission;
-        uniform int unlit;
+
+        """;
+
+    public const string Fragment = FragmentInputs + UniformLook + FragmentBody;
+
+    /// <summary>The same lighting as <see cref="Fragment"/>, reading the look from the instance instead of uniforms.</summary>
+    public const string InstancedFragment = FragmentInputs + InstanceLook + FragmentBody;
+
+    /// <summary>
+    /// Draws many copies of one mesh in one call: each instance brings its model matrix (locations 6-9), normal
+    /// matrix (10-12), tint (13), texture tiling and offset (14) and emission with the unlit flag in w (15).
+    /// </summary>
+    public const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        layout(location = 6) in mat4 instanceModel;
+        layout(location = 10) in mat3 instanceNormal;
+        layout(location = 13) in vec4 instanceTint;
+        layout(location = 14) in vec4 instanceTexTransform;
+        layout(location = 15) in vec4 instanceEmission;
+        uniform mat4 viewProjection;
+        out vec3 fragPos;
+        out vec2 fragUv;
+        out vec3 fragNormal;
+        flat out vec4 fragTint;
+        flat out vec4 fragEmission;
+        void main()
+        {
+            vec4 world = instanceModel * vec4(vertexPosition, 1.0);
+            fragPos = world.xyz;
+            fragUv = vertexTexCoord * instanceTexTransform.xy + instanceTexTransform.zw;
+            fragNormal = instanceNormal * vertexNormal;
+            fragTint = instanceTint;
+            fragEmission = instanceEmission;
+            gl_Position = viewProjection * world;
+        }
+        """;
+
+    private const string FragmentBody = """
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambientSky;
@@ -55,11 +114,11 @@ public static class LitShaderSource
 
         void main()
         {
-            vec4 albedo = texture(texture0, fragUv) * colDiffuse;
+            vec4 albedo = texture(texture0, fragUv) * TINT;
             vec3 color;
-            if (unlit == 1)
+            if (UNLIT)
             {
-                color = albedo.rgb + emission;
+                color = albedo.rgb + EMISSION;
             }
             else
             {
@@ -89,7 +148,7 @@ public static class LitShaderSource
                     }
                 }
                 light *= 1.0 - 0.45 * shade;
-                color = albedo.rgb * light + emission;
+                color = albedo.rgb * light + EMISSION;
             }
             if (fogParams.w > 0.5)
             {

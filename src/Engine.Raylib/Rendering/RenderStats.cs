@@ -7,4 +7,7 @@ public struct RenderStats
     public int Drawn;
     public int Culled;
     public int ShadowCasters;
+
+    /// <summary>Mesh draw calls the scene pass issued (one per instanced group, one per see-through renderer).</summary>
+    public int DrawCalls;
 }

@@ -15,13 +15,20 @@ namespace Engine.Raylib.Rendering;
 /// camera (or the camera brain's pose). Needs a window (a GL context). The left-handed world is mirrored into
 /// GL's right-handed frame by the view matrix, so +X stays on the right of the screen; front faces then reach
 /// GL clockwise and the pass culls GL's front faces instead of its back faces.
+/// <para>Opaque renderers are drawn instanced: one call per mesh, texture and winding for the whole scene
+/// (see <see cref="InstanceBatch"/>), so a crowd of characters built from primitives costs a handful of
+/// calls. Baked static scenery (<see cref="StaticScenery"/>) joins the same batch as one instance per baked
+/// mesh. See-through renderers keep one call each, in registry order, as blending needs an order.
+/// <see cref="Batching"/> off draws every renderer on its own (the reference the batched picture is compared with).</para>
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
     private const int CullFront = 0;
     private const int CullBack = 1;
 
+    private readonly LitProgram _lit;
     private readonly Shader _shader;
+    private readonly InstanceBatch _batch = new();
     private Raylib_cs.Material _material;
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
@@ -30,9 +37,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector4[] _pointPos = new Vector4[LitShaderSource.MaxPoints];
     private readonly Vector3[] _pointColor = new Vector3[LitShaderSource.MaxPoints];
     private readonly Vector4[] _planes = new Vector4[6];
-    private readonly int _locTexTransform, _locEmission, _locUnlit, _locSunDir, _locSunColor, _locAmbientSky, _locAmbientGround,
-        _locCamPos, _locFogParams, _locFogColor, _locPointCount, _locPointPos, _locPointColor, _locBlobCount, _locBlobs;
-    private Matrix4x4 _savedProjection, _savedModelView;
+    private readonly int _locTexTransform, _locEmission, _locUnlit;
+    private Matrix4x4 _savedProjection, _savedModelView, _viewProjection;
     private bool _in3D;
     private Vector3 _cameraPosition;
 
@@ -43,28 +49,17 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        _shader = RL.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
-        if (_shader.Id == Rlgl.GetShaderIdDefault()) throw new InvalidOperationException("the scene shader did not compile (see the raylib log)");
+        _lit = new LitProgram(LitShaderSource.Vertex, LitShaderSource.Fragment);
+        _shader = _lit.Shader;
         _material = RL.LoadMaterialDefault();
         _material.Shader = _shader;
-        _locTexTransform = Loc("texTransform");
-        _locEmission = Loc("emission");
-        _locUnlit = Loc("unlit");
-        _locSunDir = Loc("sunDir");
-        _locSunColor = Loc("sunColor");
-        _locAmbientSky = Loc("ambientSky");
-        _locAmbientGround = Loc("ambientGround");
-        _locCamPos = Loc("camPos");
-        _locFogParams = Loc("fogParams");
-        _locFogColor = Loc("fogColor");
-        _locPointCount = Loc("pointCount");
-        _locPointPos = Loc("pointPos");
-        _locPointColor = Loc("pointColor");
-        _locBlobCount = Loc("blobCount");
-        _locBlobs = Loc("blobs");
+        _locTexTransform = _lit.Loc("texTransform");
+        _locEmission = _lit.Loc("emission");
+        _locUnlit = _lit.Loc("unlit");
     }
 
-    private int Loc(string name) => RL.GetShaderLocation(_shader, name);
+    /// <summary>Draw opaque renderers instanced (on by default); off draws one call per renderer.</summary>
+    public bool Batching { get; set; } = true;
 
     public RenderStats Stats { get; private set; }
 
@@ -93,7 +88,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         float aspect = height > 0 ? width / (float)height : 16f / 9f;
         var view = CameraMath.GlView(pose.Position, pose.Rotation);
         var projection = CameraMath.GlPerspective(pose.FieldOfView, aspect, near, far);
-        ExtractPlanes(view * projection);
+        _viewProjection = view * projection;
+        ExtractPlanes(_viewProjection);
 
         Rlgl.DrawRenderBatchActive();
         _savedProjection = Rlgl.GetMatrixProjection();
@@ -115,14 +111,24 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetFrameUniforms(registry);
         var renderers = registry.Renderers;
         var stats = new RenderStats { Renderers = renderers.Count };
+        if (Batching)
+        {
+            _batch.Begin();
+            QueueStatic(registry, ref stats);
+        }
         // Opaque first; see-through surfaces after, with depth writes off, so they do not hide what is behind.
         for (int pass = 0; pass < 2; pass++)
         {
-            if (pass == 1) Rlgl.DisableDepthMask();
+            if (pass == 1)
+            {
+                if (Batching) stats.DrawCalls += _batch.Flush(_viewProjection, CullFront, CullBack);
+                Rlgl.DisableDepthMask();
+            }
             for (int i = 0; i < renderers.Count; i++)
             {
                 var r = renderers[i];
                 if (!r.Enabled || r.IsDestroyed) continue;
+                if (Batching && r.StaticBatch is not null) continue;
                 var mat = r.DrawMaterial;
                 bool transparent = mat.color.A < 0.999f;
                 if (transparent != (pass == 1)) continue;
@@ -134,13 +140,49 @@ public sealed unsafe class SceneRenderer : IDisposable
                     stats.Culled++;
                     continue;
                 }
-                DrawOne(mesh, mat, world);
                 stats.Drawn++;
+                if (Batching && !transparent)
+                {
+                    Queue(mesh, mat, world);
+                    continue;
+                }
+                DrawOne(mesh, mat, world);
+                stats.DrawCalls++;
             }
         }
         Rlgl.EnableDepthMask();
         stats.ShadowCasters = _blobCount;
         Stats = stats;
+    }
+
+    /// <summary>Baked scenery: parts that changed since last frame leave their batch first, then each batch is culled whole.</summary>
+    private void QueueStatic(RenderRegistry registry, ref RenderStats stats)
+    {
+        registry.RefreshStatic();
+        var batches = registry.StaticBatches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (!Visible(b.Mesh, Matrix4x4.Identity))
+            {
+                stats.Culled += b.PartCount;
+                continue;
+            }
+            stats.Drawn += b.PartCount;
+            Queue(b.Mesh, b.Material, Matrix4x4.Identity);
+        }
+    }
+
+    private void Queue(Engine.Rendering.Mesh mesh, EngineMaterial mat, in Matrix4x4 world)
+    {
+        var gpu = _meshes.Get(mesh);
+        uint texture = mat.mainTexture is { Width: > 0 } tex ? _textures.Get(tex).Id : Rlgl.GetTextureIdDefault();
+        // The same byte-rounded tint the one-per-draw path sends through raylib's material colour.
+        var c = ToRaylib(mat.color);
+        var tint = new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+        var tt = new Vector4(mat.tiling.X, mat.tiling.Y, mat.offset.X, mat.offset.Y);
+        var em = new Vector4(mat.emission.R, mat.emission.G, mat.emission.B, mat.unlit ? 1f : 0f);
+        _batch.Add(mesh, gpu, texture, world, tint, tt, em);
     }
 
     /// <summary>Draws one mesh with a material in the current 3D pass (for backend layers that draw extra things).</summary>
@@ -208,13 +250,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         var sun = registry.Sun;
         Vector3 sunDir = sun is not null ? sun.Transform.Forward : Vector3.Transform(Vector3.UnitZ, DefaultSunRotation);
         EngineColor sunCol = sun is not null ? sun.color * sun.intensity : DefaultSunColor * DefaultSunIntensity;
-        RL.SetShaderValue(_shader, _locSunDir, Vec.NormalizedOrZero(sunDir), ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(_shader, _locSunColor, Rgb(sunCol), ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(_shader, _locAmbientSky, Rgb(s.ambientSky) * s.ambientIntensity, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(_shader, _locAmbientGround, Rgb(s.ambientGround) * s.ambientIntensity, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(_shader, _locCamPos, _cameraPosition, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(_shader, _locFogParams, new Vector4(s.fogStart, s.fogEnd, s.fogDensity, s.fog ? 1f : 0f), ShaderUniformDataType.Vec4);
-        RL.SetShaderValue(_shader, _locFogColor, Rgb(s.fogColor), ShaderUniformDataType.Vec3);
+        var frame = new FrameLighting
+        {
+            SunDir = Vec.NormalizedOrZero(sunDir),
+            SunColor = Rgb(sunCol),
+            AmbientSky = Rgb(s.ambientSky) * s.ambientIntensity,
+            AmbientGround = Rgb(s.ambientGround) * s.ambientIntensity,
+            CameraPosition = _cameraPosition,
+            FogParams = new Vector4(s.fogStart, s.fogEnd, s.fogDensity, s.fog ? 1f : 0f),
+            FogColor = Rgb(s.fogColor),
+        };
 
         int points = 0;
         var lights = registry.Lights;
@@ -226,16 +271,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             _pointColor[points] = Rgb(l.color) * l.intensity;
             points++;
         }
-        RL.SetShaderValue(_shader, _locPointCount, points, ShaderUniformDataType.Int);
-        if (points > 0)
-        {
-            RL.SetShaderValueV(_shader, _locPointPos, _pointPos, ShaderUniformDataType.Vec4, points);
-            RL.SetShaderValueV(_shader, _locPointColor, _pointColor, ShaderUniformDataType.Vec3, points);
-        }
-
+        frame.Points = points;
         _blobCount = CollectBlobs(registry);
-        RL.SetShaderValue(_shader, _locBlobCount, _blobCount, ShaderUniformDataType.Int);
-        if (_blobCount > 0) RL.SetShaderValueV(_shader, _locBlobs, _blobs, ShaderUniformDataType.Vec4, _blobCount);
+        frame.Blobs = _blobCount;
+        _lit.SetFrame(frame, _pointPos, _pointColor, _blobs);
+        if (Batching) _batch.Program.SetFrame(frame, _pointPos, _pointColor, _blobs);
     }
 
     /// <summary>The shadow discs of the casters nearest the camera: centre, lowest point and radius from world bounds.</summary>
@@ -352,8 +392,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         _textures.Dispose();
+        _batch.Dispose();
         // The material's shader is ours; unload it once and leave raylib's default maps alone.
-        RL.UnloadShader(_shader);
+        _lit.Dispose();
         RL.MemFree(_material.Maps);
     }
 }

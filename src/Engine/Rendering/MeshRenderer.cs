@@ -25,6 +25,10 @@ public sealed class MeshRenderer : Component, Collections.ISlotted
     public bool castShadow;
 
     internal int RegistryIndex = -1;
+    /// <summary>The baked scenery mesh that draws this renderer, or null when it is drawn on its own.</summary>
+    internal StaticBatch? StaticBatch;
+    /// <summary>Left a baked batch once (it moved or changed); never baked again.</summary>
+    internal bool LeftStatic;
     ref int Collections.ISlotted.Slot => ref RegistryIndex;
     private Material? _instance;
     private Material? _inline;

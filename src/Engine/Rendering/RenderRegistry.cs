@@ -17,6 +17,7 @@ public sealed class RenderRegistry : EngineSystem, ISystemMembers<MeshRenderer>,
     private readonly List<Light> _lights = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<RenderSettings> _settings = new();
+    private readonly List<StaticBatch> _static = new();
     private long _stamp;
 
     public static RenderRegistry For(EngineHost host) => host.GetOrAddSystem<RenderRegistry>();
@@ -25,6 +26,16 @@ public sealed class RenderRegistry : EngineSystem, ISystemMembers<MeshRenderer>,
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
     public IReadOnlyList<Light> Lights => _lights;
     public IReadOnlyList<Camera> Cameras => _cameras;
+
+    /// <summary>Baked static scenery; each batch draws its parts, which stay in <see cref="Renderers"/>.</summary>
+    public IReadOnlyList<StaticBatch> StaticBatches => _static;
+
+    /// <summary>Lets each batch drop the parts that changed since last frame, and forgets empty batches.</summary>
+    public void RefreshStatic()
+    {
+        for (int i = _static.Count - 1; i >= 0; i--)
+            if (!_static[i].Refresh()) _static.RemoveAt(i);
+    }
 
     /// <summary>The most recently activated settings, or the defaults.</summary>
     public RenderSettings Settings
@@ -67,6 +78,10 @@ public sealed class RenderRegistry : EngineSystem, ISystemMembers<MeshRenderer>,
     void ISystemMembers<MeshRenderer>.Join(MeshRenderer r) => SlotList.Add(_renderers, r);
 
     void ISystemMembers<MeshRenderer>.Leave(MeshRenderer r) => SlotList.Remove(_renderers, r);
+
+    internal void Add(StaticBatch b) => _static.Add(b);
+
+    internal void Remove(StaticBatch b) => _static.Remove(b);
 
     void ISystemMembers<Light>.Join(Light l)
     {

@@ -9,23 +9,23 @@ public static class TweenExtensions
 {
     /// <summary>Moves to a world position.</summary>
     public static Tween MoveTo(this Transform t, Vector3 position, float duration)
-        => Tween.To(() => t.Position, v => t.Position = v, position, duration).Bind(t, t.SceneObject);
+        => Tween.Run(new TransformTween(t, TransformTween.Channel.Position, position, duration)).Bind(t, t.SceneObject);
 
     public static Tween LocalMoveTo(this Transform t, Vector3 localPosition, float duration)
-        => Tween.To(() => t.LocalPosition, v => t.LocalPosition = v, localPosition, duration).Bind(t, t.SceneObject);
+        => Tween.Run(new TransformTween(t, TransformTween.Channel.LocalPosition, localPosition, duration)).Bind(t, t.SceneObject);
 
     public static Tween ScaleTo(this Transform t, Vector3 localScale, float duration)
-        => Tween.To(() => t.LocalScale, v => t.LocalScale = v, localScale, duration).Bind(t, t.SceneObject);
+        => Tween.Run(new TransformTween(t, TransformTween.Channel.LocalScale, localScale, duration)).Bind(t, t.SceneObject);
 
     public static Tween ScaleTo(this Transform t, float uniformScale, float duration)
         => t.ScaleTo(new Vector3(uniformScale), duration);
 
     /// <summary>Turns to a world rotation given as Euler degrees, the short way.</summary>
     public static Tween RotateTo(this Transform t, Vector3 eulerAngles, float duration)
-        => Tween.To(() => t.Rotation, v => t.Rotation = v, Quat.Euler(eulerAngles), duration).Bind(t, t.SceneObject);
+        => Tween.Run(new TransformTween(t, TransformTween.Channel.Rotation, Quat.Euler(eulerAngles), duration)).Bind(t, t.SceneObject);
 
     public static Tween LocalRotateTo(this Transform t, Vector3 localEulerAngles, float duration)
-        => Tween.To(() => t.LocalRotation, v => t.LocalRotation = v, Quat.Euler(localEulerAngles), duration).Bind(t, t.SceneObject);
+        => Tween.Run(new TransformTween(t, TransformTween.Channel.LocalRotation, Quat.Euler(localEulerAngles), duration)).Bind(t, t.SceneObject);
 
     /// <summary>A float value tween owned by the object (killed by <c>Tween.Kill(obj)</c> and by its destruction).</summary>
     public static Tween ValueTo(this SceneObject obj, float from, float to, float duration, Action<float> onValue)

@@ -2,11 +2,11 @@ using System.Numerics;
 using Engine.Raylib;
 using Engine.Raylib.Input;
 using Engine.Raylib.Ui;
-using Engine.Tests.Display;
-using Engine.Tests.Rendering;
+using Engine.Raylib.Tests.Display;
+using Engine.Raylib.Tests.Rendering;
 using Engine.UI;
 
-namespace Engine.Tests.UI.Window;
+namespace Engine.Raylib.Tests.UI.Window;
 
 /// <summary>Typing into a focused field in a real window, keys coming from the display's keyboard.</summary>
 public class TextFieldWindowTests

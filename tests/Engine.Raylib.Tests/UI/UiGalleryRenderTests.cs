@@ -1,12 +1,13 @@
 using System.Numerics;
 using Engine.Raylib.Ui;
 using Engine.Rendering;
+using Engine.Tests.UI;
 using Engine.UI;
 using RL = Raylib_cs.Raylib;
 using RColor = Raylib_cs.Color;
 using EColor = Engine.Mathematics.Color;
 
-namespace Engine.Tests.UI;
+namespace Engine.Raylib.Tests.UI;
 
 public class UiGalleryRenderTests
 {
@@ -44,7 +45,7 @@ public class UiGalleryRenderTests
         timer.RectTransform.Place(Vector2.Zero, new Vector2(200, 200), new Vector2(800, 600));
 
         var list = UiBuilder.CreateScrollView("List", root, new Vector2(300, 200), 600);
-        list.RectTransform().Place(Vector2.Zero, new Vector2(300, 200), new Vector2(1200, 300));
+        list.SceneObject.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(300, 200), new Vector2(1200, 300));
         var tall = UiBuilder.CreateImage("Tall", list.content!.Transform, Vector2.Zero, UiTheme.Warning);
         tall.RectTransform.Stretch();             // 600 high inside a 200-high viewport
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Engine.Tests.Display;
+namespace Engine.Raylib.Tests.Display;
 
 /// <summary>
 /// Gives window tests an X display: the one in $DISPLAY, or a private Xvfb started once per test run
@@ -14,6 +14,14 @@ public static class VirtualDisplay
     public static bool Available => Display.Value is not null;
 
     public static string? Reason { get; private set; }
+
+    /// <summary>
+    /// Why a window test should be skipped, or null when it should run. A CI run (CI set) never skips: the
+    /// test fails instead, so a machine without a display cannot pass by skipping every window test.
+    /// </summary>
+    public static string? SkipReason => Available || RequiredByCi ? null : Reason ?? "no display";
+
+    public static bool RequiredByCi => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI"));
 
     private static string? Acquire()
     {
@@ -103,14 +111,5 @@ public static class VirtualDisplay
             if (File.Exists(f)) return f;
         }
         return null;
-    }
-}
-
-/// <summary>A test that needs a window; skipped with the reason when no display can be had.</summary>
-public sealed class DisplayFactAttribute : FactAttribute
-{
-    public DisplayFactAttribute()
-    {
-        if (!VirtualDisplay.Available) Skip = VirtualDisplay.Reason ?? "no display";
     }
 }

@@ -4,7 +4,7 @@ using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Scene;
 
-namespace Engine.Tests.Rendering;
+namespace Engine.Raylib.Tests.Rendering;
 
 /// <summary>Small scenes in the game's palette for looking at the renderer's output.</summary>
 internal static class DemoScenes

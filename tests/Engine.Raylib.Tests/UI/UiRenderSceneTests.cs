@@ -1,10 +1,11 @@
 using System.Numerics;
 using Engine.Raylib.Ui;
+using Engine.Tests.UI;
 using Engine.UI;
 using RL = Raylib_cs.Raylib;
 using RColor = Raylib_cs.Color;
 
-namespace Engine.Tests.UI;
+namespace Engine.Raylib.Tests.UI;
 
 public class UiRenderSceneTests
 {

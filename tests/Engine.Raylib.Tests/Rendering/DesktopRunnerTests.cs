@@ -1,8 +1,8 @@
 using Engine.Hosting;
 using Engine.Raylib;
-using Engine.Tests.Display;
+using Engine.Raylib.Tests.Display;
 
-namespace Engine.Tests.Rendering;
+namespace Engine.Raylib.Tests.Rendering;
 
 public class DesktopRunnerTests
 {

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Engine.Mathematics;
 using Engine.Raylib.Ui;
-using Engine.Tests.UI;
+using Engine.Tests.Kit.Components;
+using Engine.Raylib.Tests.UI;
 using RL = Raylib_cs.Raylib;
 using RColor = Raylib_cs.Color;
 
-namespace Engine.Tests.Kit.Components;
+namespace Engine.Raylib.Tests.Kit.Components;
 
 public class PrizeWheelRenderTests
 {
@@ -17,7 +18,7 @@ public class PrizeWheelRenderTests
         return Math.Abs(c.R - e.R * 255) <= tolerance && Math.Abs(c.G - e.G * 255) <= tolerance && Math.Abs(c.B - e.B * 255) <= tolerance;
     }
 
-    [Engine.Tests.Display.DisplayFact]
+    [Engine.Raylib.Tests.Display.DisplayFact]
     public void WheelDrawsAtRestAndMidSpinWithTheRightSliceUnderThePointer()
     {
         using var s = new PrizeWheelScene(1280, 720);

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Engine.Tests.Display;
+namespace Engine.Raylib.Tests.Display;
 
 /// <summary>
 /// Types on the test display's keyboard through the X test extension, so key presses reach a window the

@@ -1,8 +1,9 @@
 using Engine.Audio;
 using Engine.Diagnostics;
 using Engine.Raylib.Audio;
+using Engine.Tests.Audio;
 
-namespace Engine.Tests.Audio;
+namespace Engine.Raylib.Tests.Audio;
 
 public class AudioBackendFactoryTests
 {

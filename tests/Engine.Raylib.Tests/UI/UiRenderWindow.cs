@@ -3,7 +3,7 @@ using Engine.Raylib.Ui;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace Engine.Tests.UI;
+namespace Engine.Raylib.Tests.UI;
 
 /// <summary>
 /// A hidden raylib window that renders the UI layer into an off-screen target of any size and reads the

@@ -2,7 +2,7 @@ using Engine.Hosting;
 using Engine.Raylib;
 using Engine.Rendering;
 
-namespace Engine.Tests.Rendering;
+namespace Engine.Raylib.Tests.Rendering;
 
 /// <summary>Renders a host's scene in a real window for a few fixed frames and reads the screenshot back.</summary>
 internal static class WindowRender
@@ -12,7 +12,7 @@ internal static class WindowRender
     /// <summary>A runner for a window test; its window must not inherit the UI tests' hidden one's flags.</summary>
     public static DesktopRunner NewRunner(EngineHost host, RunnerOptions options)
     {
-        Engine.Tests.UI.UiRenderWindow.Unhide();
+        Engine.Raylib.Tests.UI.UiRenderWindow.Unhide();
         return new DesktopRunner(host, options);
     }
 

@@ -7,10 +7,10 @@ using Engine.Raylib;
 using Engine.Raylib.Ui;
 using Engine.Rendering;
 using Engine.Scene;
-using Engine.Tests.Rendering;
+using Engine.Raylib.Tests.Rendering;
 using Engine.UI;
 
-namespace Engine.Tests.UI.Window;
+namespace Engine.Raylib.Tests.UI.Window;
 
 /// <summary>Pointer routing in a real window: the UI in front of the 3D view, presses reaching objects behind it.</summary>
 public class PointerWindowTests
@@ -46,7 +46,7 @@ public class PointerWindowTests
         runner.Step();
     }
 
-    [Engine.Tests.Display.DisplayFact]
+    [Engine.Raylib.Tests.Display.DisplayFact]
     public void ButtonOverACubeTakesTheClickAndTheUncoveredPartPressesTheCube()
     {
         using var host = TestHost.Create(o => { o.ScreenWidth = Width; o.ScreenHeight = Height; });

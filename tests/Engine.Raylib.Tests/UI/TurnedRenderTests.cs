@@ -1,12 +1,13 @@
 using System.Numerics;
 using Engine.Raylib.Ui;
 using Engine.Rendering;
+using Engine.Tests.UI;
 using Engine.UI;
 using RL = Raylib_cs.Raylib;
 using RColor = Raylib_cs.Color;
 using EColor = Engine.Mathematics.Color;
 
-namespace Engine.Tests.UI;
+namespace Engine.Raylib.Tests.UI;
 
 public class TurnedRenderTests
 {
@@ -24,7 +25,7 @@ public class TurnedRenderTests
         return img;
     }
 
-    [Engine.Tests.Display.DisplayFact]
+    [Engine.Raylib.Tests.Display.DisplayFact]
     public void TurnedRectsSpritesFillsAndTextDrawTurned()
     {
         using var s = new UiScene(1280, 720);                 // 2/3 screen pixels per canvas unit
@@ -97,7 +98,7 @@ public class TurnedRenderTests
         finally { RL.UnloadImage(image); }
     }
 
-    [Engine.Tests.Display.DisplayFact]
+    [Engine.Raylib.Tests.Display.DisplayFact]
     public void TurningEveryFrameDrawsWithoutAllocating()
     {
         using var s = new UiScene(1280, 720);

@@ -5,12 +5,12 @@ using Engine.Mathematics;
 using Engine.Raylib;
 using Engine.Rendering;
 using Engine.Scene;
-using Engine.Tests.Display;
+using Engine.Raylib.Tests.Display;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using Color = Engine.Mathematics.Color;
 
-namespace Engine.Tests.Rendering;
+namespace Engine.Raylib.Tests.Rendering;
 
 public class RenderSceneTests
 {

@@ -2,9 +2,9 @@ using System.Numerics;
 using Engine.Cameras;
 using Engine.Rendering;
 using Engine.Scene;
-using Engine.Tests.Display;
+using Engine.Raylib.Tests.Display;
 
-namespace Engine.Tests.Rendering;
+namespace Engine.Raylib.Tests.Rendering;
 
 /// <summary>
 /// Renders the demo scenes at the two reference sizes into bin/.../screenshots for a look, and checks the
