@@ -57,6 +57,7 @@ public static partial class PlayerPrefsHandler
     public const string coins = "Coins";
     public const string currentPlayerNo = "currentPlayerNo";
     public const string playerPregnancyWeight = "playerPregnancyWeight";
+    public const string MasterVolumeString = "MasterVolume";
     public const string playerDressNo = "playerDressNo";
     public const string playerHairNo = "playerHairNo";
     public const string videoPack1Counter_MMStore = "videoPack1Counter_MMStore";

@@ -38,6 +38,9 @@ public static partial class PlayerPrefsHandler
     public static int CurrentPlayerDressNo { get => Prefs.GetInt(playerDressNo, 0); set => Prefs.SetInt(playerDressNo, value); }
     public static float PlayerPregnancyWeight { get => Prefs.GetFloat(playerPregnancyWeight, 0f); set => Prefs.SetFloat(playerPregnancyWeight, value); }
 
+    /// <summary>The listener volume the settings slider chose, 0..1; full volume until the player moves it.</summary>
+    public static float MasterVolume { get => Prefs.GetFloat(MasterVolumeString, 1f); set => Prefs.SetFloat(MasterVolumeString, value); }
+
     public static int VideoPack1CounterMmStore { get => Prefs.GetInt(videoPack1Counter_MMStore, 0); set => Prefs.SetInt(videoPack1Counter_MMStore, value); }
     public static int VideoPack2CounterMmStore { get => Prefs.GetInt(videoPack2Counter_MMStore, 0); set => Prefs.SetInt(videoPack2Counter_MMStore, value); }
     public static int VideoPack3CounterMmStore { get => Prefs.GetInt(videoPack3Counter_MMStore, 0); set => Prefs.SetInt(videoPack3Counter_MMStore, value); }

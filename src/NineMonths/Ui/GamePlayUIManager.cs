@@ -10,7 +10,9 @@ namespace NineMonths.Ui;
 
 /// <summary>
 /// A level scene's registry of menus and the screens that frame a level: the objectives screen that types
-/// the level's objective, the controls screen "HUD", the pause button and the payment pop-up.
+/// the level's objective, the controls screen "HUD", the pause screen, the level-complete buttons and the
+/// payment pop-up. Pause stops game time; every button that leaves the pause or the level-complete
+/// screen starts it again.
 /// </summary>
 public class GamePlayUIManager : Behaviour
 {
@@ -31,20 +33,25 @@ public class GamePlayUIManager : Behaviour
     /// <summary>The dialogue panel of the "DialoguesPanel" menu, found when the manager is created.</summary>
     public World.DialoguesPanel? dialoguesPanel;
 
+    // The level this scene was opened for, so "Replay" after a mode's last level still names it.
+    private int _openedMode, _openedLevel;
+
     protected override void Awake()
     {
+        _openedMode = PlayerPrefsHandler.CurrentMode;
+        _openedLevel = PlayerPrefsHandler.CurrentLevel;
         HideAll();
         SharedUI.Instance?.GameplayUIActivated(this);
         controls ??= GetMenu(PlayerPrefsHandler.HUD)?.GetComponent<Controls>();
         dialoguesPanel ??= GetMenu(PlayerPrefsHandler.DialoguesPanel)?.GetComponentInChildren<World.DialoguesPanel>(includeInactive: true);
     }
 
-    /// <summary>Opens the scene of build index <paramref name="index"/> through "Loading".</summary>
-    public void OpenScene(int index)
+    // The desktop's pause key (Escape, a pad's Start) pauses play and, on the pause screen, resumes it.
+    protected override void Update()
     {
-        if (SharedUI.Instance is not { } ui) return;
-        ui.SetNextSceneIndex(index);
-        ui.SwitchMenu(PlayerPrefsHandler.Loading);
+        if (!Engine.Input.Input.GetButtonDown(Engine.Input.InputMap.Pause)) return;
+        if (GetActiveMenu(PlayerPrefsHandler.Pause)) PauseScreenBtnClicked("Resume");
+        else PauseBtnClicked();
     }
 
     public SceneObject? GetMenu(string menuName) => AllMenus.First(allMenus, menuName)?.menu;
@@ -106,6 +113,80 @@ public class GamePlayUIManager : Behaviour
         SharedUI.Instance?.SwitchMenu(PlayerPrefsHandler.Pause);
         gpm.SetGameToPlay(1);
         gpm.AllowDriving(false);
+    }
+
+    /// <summary>The pause screen's buttons: "Resume" goes back to play, "Replay" reopens this level, anything else leaves for the menu scene.</summary>
+    public void PauseScreenBtnClicked(string btnName)
+    {
+        SoundController.Instance?.PlayBtnClickSound();
+        Time.TimeScale = 1f;
+        AdsCaller.Instance?.HideRectBanner();
+        var ui = SharedUI.Instance;
+        switch (btnName)
+        {
+            case "Resume":
+                var gpm = GamePlayManager.Instance;
+                gpm?.SetGameToPlay(0);
+                // A custom task runs its own screens, so only the coin bar comes back.
+                if (gpm?.currentLevel is { isCustomTask: true }) ui?.HideAll();
+                else ui?.SwitchMenu(ui.GetLastMenu());
+                ui?.SpecialMenus(PlayerPrefsHandler.CoinsBar);
+                gpm?.AllowDriving(true);
+                break;
+            case "Replay":
+                ui?.OpenCurrentLevelScene();
+                break;
+            default:
+                OpenScene(1);
+                break;
+        }
+    }
+
+    /// <summary>
+    /// The level-complete screen's buttons. Completion has already moved the current level on, so "Next" opens
+    /// it and "Replay" steps back to the level just played; a tried level leads back to the menu scene.
+    /// </summary>
+    public void GameCompleteScreenBtnClicked(string btnName)
+    {
+        Time.TimeScale = 1f;
+        SoundController.Instance?.PlayBtnClickSound();
+        AdsCaller.Instance?.ShowInterstitialAd(AdsCaller.AdmobFirst);
+        bool tried = GameManager.Instance is { levelTry: true };
+        switch (btnName)
+        {
+            case "Next" when !tried:
+                SharedUI.Instance?.OpenCurrentLevelScene();
+                break;
+            case "Replay":
+                if (!tried) StepBackToPlayedLevel();
+                SharedUI.Instance?.OpenCurrentLevelScene();
+                break;
+            default:
+                OpenScene(1);
+                break;
+        }
+    }
+
+    // After a mode's last level completion wraps the current level to 0 (and may change mode); going back by
+    // one would leave the mode's list, so the level this scene was opened for is restored instead.
+    private void StepBackToPlayedLevel()
+    {
+        int level = PlayerPrefsHandler.CurrentLevel;
+        if (level > 0)
+        {
+            PlayerPrefsHandler.CurrentLevel = level - 1;
+            return;
+        }
+        PlayerPrefsHandler.CurrentMode = _openedMode;
+        PlayerPrefsHandler.CurrentLevel = _openedLevel;
+    }
+
+    /// <summary>Opens the scene of build index <paramref name="buildIndex"/> through "Loading".</summary>
+    public void OpenScene(int buildIndex)
+    {
+        if (SharedUI.Instance is not { } ui) return;
+        ui.SetNextSceneIndex(buildIndex);
+        ui.SwitchMenu(PlayerPrefsHandler.Loading);
     }
 
     /// <summary>Asks the player to pay <paramref name="payment"/> coins at a counter.</summary>
