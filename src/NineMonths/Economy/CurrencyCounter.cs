@@ -38,6 +38,11 @@ public class CurrencyCounter : Behaviour
     /// <summary>The value the bar shows now (mid-count it lags the store).</summary>
     public int Displayed => _number;
 
+    /// <summary>True while the bar is still counting (or waiting to count) towards the balance.</summary>
+    public bool IsCounting => _count is { IsActive: true };
+
+    private Tween? _count;
+
     [ResetStatics]
     private static void ResetStatics() => Instance = null;
 
@@ -69,7 +74,7 @@ public class CurrencyCounter : Behaviour
             _number = balance;
             return;
         }
-        Tween.Value(_number, balance, CountSeconds, TweenOnUpdateCallBackCurrency)
+        _count = Tween.Value(_number, balance, CountSeconds, TweenOnUpdateCallBackCurrency)
             .SetEase(Ease.OutQuad).SetDelay(delay).SetTarget(this);
     }
 

@@ -32,7 +32,8 @@ internal static class GameScriptActions
         actions.Register("expect-coins AMOUNT", a =>
         {
             int amount = a.Int(0);
-            return ScriptCommand.WaitUntil(_ => CoinBarValue() == amount,
+            // the settled value, as a player reads it once the count stops moving
+            return ScriptCommand.WaitUntil(_ => CurrencyCounter.Instance is not { IsCounting: true } && CoinBarValue() == amount,
                 _ => CoinBarValue() is { } shown
                     ? $"the coin bar shows {shown.ToString(CultureInfo.InvariantCulture)}, not {amount.ToString(CultureInfo.InvariantCulture)}"
                     : "there is no coin bar with a count", CoinsTimeout);
