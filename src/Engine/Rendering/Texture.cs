@@ -5,7 +5,7 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// An RGBA image kept in C# (8 bits per channel, rows top to bottom), generated from a pattern or read from a
-/// PNG. As a data asset (<c>type: Texture</c>) its fields choose the pattern:
+/// PNG or JPEG. As a data asset (<c>type: Texture</c>) its fields choose the pattern:
 /// <code>pattern: Stripes
 /// colorA: "#F28C7C"
 /// colorB: "#FFF6E8"
@@ -22,7 +22,7 @@ public sealed class Texture : DataAsset
     /// <summary>Repeats of the pattern across the texture (stripe pairs, checker cells, tiles, planks).</summary>
     public int scale = 4;
     public int seed = 1;
-    /// <summary>PNG path relative to the content folder, for <see cref="TexturePattern.File"/>.</summary>
+    /// <summary>PNG or JPEG path relative to the content folder, for <see cref="TexturePattern.File"/>.</summary>
     public string file = "";
     /// <summary>Nearest-pixel sampling (crisp pixel art) instead of smooth.</summary>
     public bool point;
@@ -60,10 +60,10 @@ public sealed class Texture : DataAsset
         {
             if (string.IsNullOrWhiteSpace(file)) throw new FormatException("pattern File needs a 'file' relative to the content folder");
             var path = ContentFiles.Resolve(file);
-            var (w, h, px) = PngDecoder.Decode(File.ReadAllBytes(path));
-            Width = w;
-            Height = h;
-            _pixels = px;
+            var image = ImageDecoder.Decode(File.ReadAllBytes(path));
+            Width = image.Width;
+            Height = image.Height;
+            _pixels = image.Rgba;
             Version++;
             return;
         }
@@ -81,11 +81,12 @@ public sealed class Texture : DataAsset
         return t;
     }
 
-    public static Texture FromPng(byte[] png, string name = "Png")
-    {
-        var (w, h, px) = PngDecoder.Decode(png);
-        return new Texture(w, h, px) { pattern = TexturePattern.File, Name = name };
-    }
+    /// <summary>A texture of PNG or JPEG bytes; throws <see cref="FormatException"/> when they are not one.</summary>
+    public static Texture FromPng(byte[] png, string name = "Png") => FromImage(ImageDecoder.Decode(png), name);
+
+    /// <summary>A texture holding decoded pixels (safe on a worker thread: nothing is uploaded until drawn).</summary>
+    public static Texture FromImage(DecodedImage image, string name = "Image")
+        => new(image.Width, image.Height, image.Rgba) { pattern = TexturePattern.File, Name = name };
 
     public Color GetPixel(int x, int y)
     {

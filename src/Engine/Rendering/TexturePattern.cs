@@ -15,6 +15,6 @@ public enum TexturePattern
     Wood,
     /// <summary>Soft value noise between colorA and colorB (grass, asphalt, fabric).</summary>
     Noise,
-    /// <summary>A PNG under content/ named by <c>file</c>.</summary>
+    /// <summary>A PNG or JPEG under content/ named by <c>file</c>.</summary>
     File,
 }
