@@ -28,7 +28,20 @@ internal sealed class XKeyboard : IDisposable
         XSync(_display, false);
     }
 
+    /// <summary>
+    /// Puts the pointer at a point of the screen. A display without a window manager sends keys to whatever
+    /// window the pointer is over, which need not be the one under test.
+    /// </summary>
+    public void PointAt(int x, int y)
+    {
+        XTestFakeMotionEvent(_display, -1, x, y, 0);
+        XSync(_display, false);
+    }
+
     public void Dispose() => XCloseDisplay(_display);
+
+    [DllImport("libXtst.so.6")]
+    private static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
 
     [DllImport("libX11.so.6")]
     private static extern IntPtr XOpenDisplay(string? name);

@@ -24,6 +24,9 @@ public class TextFieldWindowTests
         {
             runner.Open();
             for (int i = 0; i < 5; i++) runner.Step();
+            var at = Raylib_cs.Raylib.GetWindowPosition();
+            keyboard.PointAt((int)at.X + 320, (int)at.Y + 180);
+            Frames(runner, 3);
             var ui = UiSystem.For(host);
             Assert.True(ui.Click(field.SceneObject));
             Assert.True(field.IsFocused);
