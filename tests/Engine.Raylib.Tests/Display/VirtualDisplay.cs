@@ -33,33 +33,28 @@ public static class VirtualDisplay
             Reason = "no DISPLAY and no Xvfb on PATH (install xvfb to run window tests)";
             return null;
         }
-        for (int n = 90; n < 400; n++)
+        // Xvfb picks a free display itself and writes its number once it accepts connections. Choosing the
+        // number here raced with other test runs: two could settle on one server, and the first to finish
+        // killed it under the other.
+        var p = Process.Start(new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1920x1080x24 -nolisten tcp")
         {
-            if (InUse(n)) continue;
-            var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1920x1080x24 -nolisten tcp")
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        });
+        if (p is not null)
+        {
+            p.BeginErrorReadLine(); // keep its messages from filling the pipe
+            var line = p.StandardOutput.ReadLineAsync();
+            if (line.Wait(TimeSpan.FromSeconds(10)) && int.TryParse(line.Result?.Trim(), out int n))
             {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            });
-            if (p is null) continue;
-            bool ready = false;
-            for (int i = 0; i < 100 && !p.HasExited && !ready; i++)
-            {
-                ready = Listening(n);
-                if (!ready) Thread.Sleep(50);
+                _xvfb = p;
+                AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+                Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
+                setenv("DISPLAY", $":{n}", 1);
+                return $":{n}";
             }
-            if (!ready)
-            {
-                if (!p.HasExited) p.Kill();
-                continue;
-            }
-            _xvfb = p;
-            AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
-            Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
-            // .NET keeps its own copy of the environment; native code (GLFW) reads the process's.
-            setenv("DISPLAY", $":{n}", 1);
-            return $":{n}";
+            if (!p.HasExited) p.Kill();
         }
         Reason = "could not start Xvfb";
         return null;
@@ -67,35 +62,6 @@ public static class VirtualDisplay
 
     [System.Runtime.InteropServices.DllImport("libc", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
     private static extern int setenv(string name, string value, int overwrite);
-
-    /// <summary>
-    /// A display is taken while its lock file names a live process. Sockets left by servers that died are
-    /// no obstacle: a new server replaces them.
-    /// </summary>
-    private static bool InUse(int n)
-    {
-        string lockFile = $"/tmp/.X{n}-lock";
-        if (!File.Exists(lockFile)) return false;
-        try
-        {
-            if (int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) && pid > 0)
-                return Directory.Exists($"/proc/{pid}");
-        }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
-        return true;
-    }
-
-    private static bool Listening(int n)
-    {
-        try
-        {
-            using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
-            socket.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{n}"));
-            return true;
-        }
-        catch (System.Net.Sockets.SocketException) { return false; }
-    }
 
     private static void Stop()
     {
