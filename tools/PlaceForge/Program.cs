@@ -4,6 +4,7 @@ using PlaceForge;
 // Writes the four gameplay places and their props into the content folder, prints their draw figures, or
 // renders look-at shots of them from the player's camera.
 //   dotnet run --project tools/PlaceForge -- content [content-dir]
+//   dotnet run --project tools/PlaceForge -- scenes [content-dir]
 //   dotnet run --project tools/PlaceForge -- stats
 //   dotnet run --project tools/PlaceForge -- shots [out-dir] [shot names]
 //   dotnet run --project tools/PlaceForge -- frames
@@ -17,6 +18,13 @@ switch (command)
         Console.WriteLine($"wrote {n} files under {Path.GetFullPath(dir)}");
         return 0;
     }
+    case "scenes":
+    {
+        string dir = args.Length > 1 ? args[1] : Locate.Content();
+        int n = SceneWriter.WriteAll(dir);
+        Console.WriteLine($"wrote {n} scenes under {Path.GetFullPath(Path.Combine(dir, "Scenes"))}");
+        return 0;
+    }
     case "frames":
         return PlaceForge.Shots.ShotRunner.Frames(Locate.Content());
     case "stats":
@@ -27,6 +35,6 @@ switch (command)
         return PlaceForge.Shots.ShotRunner.Run(dir, Locate.Content(), args.Skip(2).ToArray());
     }
     default:
-        Console.Error.WriteLine("usage: PlaceForge content [content-dir] | stats | frames | shots [out-dir] [shot names]");
+        Console.Error.WriteLine("usage: PlaceForge content [content-dir] | scenes [content-dir] | stats | frames | shots [out-dir] [shot names]");
         return 2;
 }
