@@ -84,6 +84,16 @@ public sealed class GameplayScenesTests : IClassFixture<GameplayScenesTests.Scen
         Assert.Equal(500, manager.coinsReward);
         var slots = manager.playerPositions!;
         Assert.Equal([10, 10, 9], Enumerable.Range(0, slots.ChildCount).Select(m => slots.GetChild(m).ChildCount));
+        // Each slot stands on the place's spawn for it, else on the place's default spawn.
+        var spawns = Objects.Find(scene)!.Transform.Find("Spawns")!;
+        for (int m = 0; m < slots.ChildCount; m++)
+            for (int l = 0; l < slots.GetChild(m).ChildCount; l++)
+            {
+                var want = spawns.Find($"Spawn_M{m}L{l}") ?? spawns.Find("Spawn_Default")!;
+                var slot = slots.GetChild(m).GetChild(l);
+                Assert.True(Vector3.Distance(want.Position, slot.Position) < 0.001f && Quaternion.Dot(want.Rotation, slot.Rotation) > 0.9999f,
+                    $"{scene} mode {m} level {l} stands at {slot.Position}, not on {want.SceneObject.Name} at {want.Position}");
+            }
 
         var player = manager.currentPlayer!;
         var spawn = slots.GetChild(0).GetChild(9);
