@@ -8,9 +8,10 @@ namespace Benchmarks;
 /// <summary>
 /// Frame time of the engine (the real desktop runner with its scene renderer and UI layer) against a bare
 /// raylib loop drawing the same picture, in three cases: A, 500 lit primitives with 40 UI elements; B, the
-/// splash scene loaded from content; crowd, 20 characters and 1,000 props. Needs a display (run under
+/// splash scene loaded from content; crowd, 20 characters and 1,000 props; home, the mother walking through the Home
+/// scene with the HUD up. Needs a display (run under
 /// xvfb-run). A window loop does not fit BenchmarkDotNet, so this is a timed loop:
-/// <c>--frame [--frames N] [--warmup N] [--rounds N] [--case A|B|crowd] [--width W] [--height H] [--antialias on|off] [--shots DIR]</c>.
+/// <c>--frame [--frames N] [--warmup N] [--rounds N] [--case A|B|crowd|home] [--width W] [--height H] [--antialias on|off] [--shots DIR]</c>.
 /// Anti-aliasing follows the game's window setting unless given; screenshots of each side go to --shots (or a temporary folder).
 /// </summary>
 public static class FrameBenchmark
@@ -35,9 +36,9 @@ public static class FrameBenchmark
             }
             antialias = aa == "on";
         }
-        if (only is not (null or "A" or "B" or "CROWD"))
+        if (only is not (null or "A" or "B" or "CROWD" or "HOME"))
         {
-            Console.Error.WriteLine($"--case must be A, B or crowd, got '{only}'");
+            Console.Error.WriteLine($"--case must be A, B, crowd or home, got '{only}'");
             return 2;
         }
         Directory.CreateDirectory(shots);
@@ -50,6 +51,8 @@ public static class FrameBenchmark
                 FrameSplashCase.Build, () => [new RaylibInputLayer(), new AudioLayer(headless: false), new UiLayer()]),
             new("CROWD", $"Crowd: {FrameCrowdCase.Characters} characters and {FrameCrowdCase.Props} props",
                 FrameCrowdCase.Build, () => [new UiLayer()]),
+            new("HOME", $"Home walk: the mother walking through {FrameHomeWalkCase.Scene}.scene.yaml with the HUD up",
+                FrameHomeWalkCase.Build, () => [new RaylibInputLayer(), new AudioLayer(headless: false), new UiLayer()]),
         ];
         var all = new List<FrameSideResult>();
         foreach (var c in cases)
