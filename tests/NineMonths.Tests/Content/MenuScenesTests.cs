@@ -87,6 +87,22 @@ public sealed class MenuScenesTests : IDisposable
         Assert.True(SharedUI.Instance.GetActiveMenu("MainMenu"));
     }
 
+    [Fact]
+    public void A_fade_to_black_before_a_scene_change_clears_in_the_next_scene()
+    {
+        _host.RunFor(2.5f);
+        var fader = ImageFader.Instance!;
+        fader.FadeIn();
+        _host.RunFor(1.5f);
+        Assert.True(fader.IsShown);
+
+        _host.Scenes.LoadSceneNow(1);
+        _host.RunFor(2.5f);
+
+        Assert.Same(fader, ImageFader.Instance);
+        Assert.False(fader.IsShown);
+    }
+
     private static bool Lock(string chapter) => SceneObjectNamed(chapter).Find("Lock")!.ActiveSelf;
 
     // shown objects only: a button of a hidden menu is not what the player sees
