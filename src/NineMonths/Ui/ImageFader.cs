@@ -28,15 +28,33 @@ public class ImageFader : Behaviour
     /// <summary>Whether the fader's object is shown (a fade is running or the screen was left dark).</summary>
     public bool IsShown => Fader.ActiveSelf;
 
-    protected override void Awake() => Instance = this;
+    private bool _started;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        Host.Scenes.SceneLoaded += OnSceneLoaded;
+    }
 
     protected override void OnDestroy()
     {
+        Host.Scenes.SceneLoaded -= OnSceneLoaded;
         if (Instance == this) Instance = null;
     }
 
     // The scene that holds the fader opens by clearing from black.
-    protected override void Start() => FadeOut();
+    protected override void Start()
+    {
+        _started = true;
+        FadeOut();
+    }
+
+    // A fader kept across scene changes clears each new scene as a scene's own fader would when it starts;
+    // otherwise a fade to black before a scene change would leave the next scene dark.
+    private void OnSceneLoaded(LoadedScene scene)
+    {
+        if (_started && Fader.ActiveSelf) FadeOut();
+    }
 
     /// <summary>The screen goes dark and stays dark.</summary>
     public void FadeIn()

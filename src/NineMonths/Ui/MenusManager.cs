@@ -45,6 +45,13 @@ public class MenusManager : Behaviour
 
     public void HideAll() => AllMenus.HideAll(allMenus);
 
+    /// <summary>Opens a menu by name; what the scene's own buttons call for the screens no named button opens.</summary>
+    public void OpenMenu(string menuName)
+    {
+        SoundController.Instance?.PlayBtnClickSound();
+        SharedUI.Instance?.SwitchMenu(menuName);
+    }
+
     /// <summary>Opens the current level's scene through "Loading".</summary>
     public void OpenScene() => SharedUI.Instance?.OpenCurrentLevelScene();
 

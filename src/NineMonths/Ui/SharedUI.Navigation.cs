@@ -12,7 +12,9 @@ public partial class SharedUI
     public void BackButton()
     {
         SoundController.Instance?.PlayBtnClickSound();
-        if (GetActiveMenu(PlayerPrefsHandler.MainMenuStore) || GetActiveMenu(PlayerPrefsHandler.LevelSelection))
+        // The chapter and character screens show a back button too, so it leads home from them as well.
+        if (GetActiveMenu(PlayerPrefsHandler.MainMenuStore) || GetActiveMenu(PlayerPrefsHandler.LevelSelection)
+            || GetActiveMenu(PlayerPrefsHandler.ModeSelection) || GetActiveMenu(PlayerPrefsHandler.CharacterSelection))
             SwitchMenu(PlayerPrefsHandler.MainMenu);
         else if (GetActiveMenu(PlayerPrefsHandler.LevelComplete))
         {

@@ -23,6 +23,27 @@ public sealed class BackKeyTests
         Assert.True(f.Shown(after));
     }
 
+    [Theory]
+    [InlineData("MainMenu", null, "Exit")]            // nothing to go back to: ask whether to quit
+    [InlineData("MainMenu", "Exit", null)]            // a second press closes that question again
+    [InlineData("LevelSelection", "Setting", null)]   // a pop-up closes before the menu goes back
+    public void The_back_key_closes_a_pop_up_first_and_asks_to_quit_on_the_main_menu(string shown, string? popUp, string? popUpAfter)
+    {
+        using var f = new MenuFixture();
+        f.Open(1);
+        f.Ui.SwitchMenu(shown);
+        if (popUp is not null) f.Ui.SubMenu(popUp);
+        var keys = new ScriptedInput();
+        InputSystem.For(f.Host).AddSource(keys);
+
+        keys.PressKey(Key.Escape);
+        f.Host.Step(2);
+
+        Assert.True(f.Shown(shown));
+        foreach (var name in MenuFixture.SubMenus)
+            Assert.Equal(name == popUpAfter, f.Ui.GetActiveSubMenu(name));
+    }
+
     // The menu system and the gameplay screens watch the keys every frame; with the music playing and the
     // HUD up, a steady frame of theirs must cost nothing.
     [Fact]

@@ -16,7 +16,7 @@ internal sealed class MenuFixture : IDisposable
     public static readonly string[] MenuSceneMenus = ["MainMenu", "ModeSelection", "LevelSelection", "CharacterSelection", "MainMenuStore"];
     public static readonly string[] GameplayMenus = ["HUD", "ObjectivesScreen", "DialoguesPanel", "GamePlayStore", "CoinsStore", "Pause", "LevelComplete", "LevelFail"];
     public static readonly string[] SharedMenus = ["Loading", "Setting", "Exit"];
-    public static readonly string[] SubMenus = ["ComingSoon", "noCoins", "noVideo", "MainMenuStore", "Setting", "PaymentPopup"];
+    public static readonly string[] SubMenus = ["ComingSoon", "noCoins", "noVideo", "MainMenuStore", "Setting", "PaymentPopup", "Exit"];
 
     public EngineHost Host { get; }
     public SharedUI Ui { get; private set; } = null!;

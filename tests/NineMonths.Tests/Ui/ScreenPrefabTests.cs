@@ -68,8 +68,8 @@ public sealed class ScreenPrefabTests : IDisposable
     public void The_level_selection_prefab_shows_a_fresh_installation_s_lock_states()
     {
         var selection = Canvas().AddChild("UI/LevelSelection");
-        string Lock(int i) => selection.Find($"Levels/Level{i}/Lock")!.ActiveSelf
-            ? selection.Find($"Levels/Level{i}/Lock/Ad/Unlock/Text")!.GetComponent<Text>()!.text : "open";
+        string Lock(int i) => selection.Find($"Levels/Level {i + 1}/Lock")!.ActiveSelf
+            ? selection.Find($"Levels/Level {i + 1}/Lock/Ad/Unlock/Text")!.GetComponent<Text>()!.text : "open";
         Assert.Equal("open", Lock(0));
         Assert.Equal("UNLOCK", Lock(1));
         Assert.Equal("TRY NOW", Lock(9));

@@ -101,8 +101,8 @@ public sealed class SharedUITests : IDisposable
     {
         { 1, "LevelSelection", "MainMenu" },
         { 1, "MainMenuStore", "MainMenu" },
-        { 1, "ModeSelection", "ModeSelection" },
-        { 1, "CharacterSelection", "CharacterSelection" },
+        { 1, "ModeSelection", "MainMenu" },
+        { 1, "CharacterSelection", "MainMenu" },
         { 2, "GamePlayStore", "HUD" },
         { 2, "LevelComplete", "Loading" },
         { 2, "Pause", "Pause" },
@@ -202,7 +202,7 @@ public sealed class SharedUITests : IDisposable
     [InlineData("Chapter 1", "LevelSelection", null)]
     [InlineData("Store", "MainMenuStore", null)]
     [InlineData("Setting", "MainMenu", "Setting")]
-    [InlineData("Exit", "MainMenu", null)]
+    [InlineData("Exit", "MainMenu", "Exit")]
     [InlineData("ComingSoon", "MainMenu", "ComingSoon")]
     [InlineData("noMoreCoinsOk", "MainMenu", "MainMenuStore")]
     [InlineData("Nothing", "MainMenu", null)]
