@@ -48,7 +48,13 @@ public static class Autoplay
         }
     }
 
-    /// <summary>From the splash to the level: the main menu, its chapter button, the level selection, the level's button.</summary>
+    /// <summary>Seconds the run looks out for an interstitial after a press that may bring one up.</summary>
+    public const float AdWindowSeconds = 1f;
+
+    /// <summary>
+    /// From the splash to the level: the main menu, its chapter button, the level selection, the level's
+    /// button, and the interstitial the ad policy may show on that press closed as a player closes it.
+    /// </summary>
     public static string Prelude(int mode, int level)
     {
         var s = new StringBuilder();
@@ -56,9 +62,13 @@ public static class Autoplay
         s.AppendLine($"press \"{ChapterButtonName(mode)}\"");
         s.AppendLine("wait-menu " + PlayerPrefsHandler.LevelSelection);
         s.AppendLine($"press \"{LevelButtonName(level)}\"");
+        s.AppendLine("close-ad " + AdWindowSeconds.ToString(CultureInfo.InvariantCulture));
         return s.ToString();
     }
 
-    /// <summary>After the walkthrough: the run has done its work once the level-complete screen is up.</summary>
+    /// <summary>
+    /// After the walkthrough: the run has done its work once the level-complete screen is up. A walkthrough
+    /// that checks the reward closes the end-of-level interstitial itself (close-ad) and waits for the screen.
+    /// </summary>
     public static string Ending => "wait-menu " + PlayerPrefsHandler.LevelComplete + "\n";
 }
