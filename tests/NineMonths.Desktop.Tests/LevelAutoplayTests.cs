@@ -1,0 +1,70 @@
+using Engine.Settings;
+using NineMonths.Core;
+
+namespace NineMonths.Desktop.Tests;
+
+/// <summary>
+/// The real content played by --autoplay headless through the launcher, one fresh data folder per level:
+/// the run ends with 0 at the level-complete screen, and the store, analytics and coins show the level as
+/// played through the game's own path (menus, ad break, level script, reward).
+/// </summary>
+public class LevelAutoplayTests : IDisposable
+{
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "nm-level-autoplay-" + Guid.NewGuid().ToString("N"));
+    private readonly StringWriter _out = new();
+    private readonly StringWriter _err = new();
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_data, recursive: true); }
+        catch (IOException) { }
+    }
+
+    // mode, level, the unlocked count of the mode afterwards, the coins afterwards (1000 to start + the reward)
+    public static TheoryData<int, int, int, int> Levels => new()
+    {
+        { 0, 0, 2, 1500 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void TheLevelsWalkthroughPlaysItToTheEndAndItsRewardAndUnlockAreStored(int mode, int level, int unlocked, int coins)
+    {
+        var launcher = new GameLauncher
+        {
+            Output = _out,
+            Errors = _err,
+            RunnerFactory = Runners.For,
+            InstallContent = ContentSetup.Install,
+            Services = NineMonths.Desktop.Services.DesktopServices.Install,
+            ConfigureHost = o => o.LogToConsole = false,
+        };
+        int code = launcher.Run(new CommandLineOptions
+        {
+            DataDir = _data,
+            LogFile = Path.Combine(_data, "game.log"),
+            Headless = true,
+            Autoplay = new AutoplayTarget(mode, level),
+        });
+
+        Assert.True(code == 0, _err.ToString());
+        Assert.Matches($@"^autoplay {mode}:{level}: LevelComplete after \d+\.\d s of game time", _out.ToString());
+
+        using (var store = SqliteSettingsStore.InFolder(_data))
+        {
+            string unlockKey = mode switch { 0 => PlayerPrefsHandler.Mode0UnlockLevelString, 1 => PlayerPrefsHandler.Mode1UnlockLevelString, _ => PlayerPrefsHandler.Mode2UnlockLevelString };
+            Assert.Equal(unlocked, store.GetInt(unlockKey));
+            Assert.Equal(coins, store.GetInt(PlayerPrefsHandler.coins));
+            Assert.Equal(mode, store.GetInt(PlayerPrefsHandler.CurrentModeString));
+            Assert.Equal(level + 1, store.GetInt(PlayerPrefsHandler.CurrentLevelString));
+        }
+
+        string modeName = new[] { "EarlyDays", "GrowingBump", "BabyArrives" }[mode];
+        string[] analytics = File.ReadAllLines(Path.Combine(_data, "analytics.jsonl"));
+        foreach (string status in new[] { "Start", "Complete" })
+        {
+            Assert.Single(analytics, l => l.Contains($"\"event\":\"{status}_Mode_{modeName}_Level_{level + 1}\"", StringComparison.Ordinal));
+            Assert.Single(analytics, l => l.Contains($"\"status\":\"{status}\",\"progression\":\"{modeName} Level {level + 1}\"", StringComparison.Ordinal));
+        }
+    }
+}
