@@ -24,6 +24,7 @@ public class LevelAutoplayTests : IDisposable
     public static TheoryData<int, int, int, int> Levels => new()
     {
         { 0, 0, 2, 1500 },
+        { 0, 3, 5, 1450 },
         { 0, 7, 9, 1600 },
     };
 

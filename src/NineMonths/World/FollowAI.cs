@@ -55,7 +55,8 @@ public class FollowAI : Behaviour
     {
         SceneObject? model;
         if (Transform.ChildCount > 0) model = Transform.GetChild(0).SceneObject;
-        else if (prefab is not null) model = Objects.Instantiate(prefab, Vector3.Zero, Quaternion.Identity, Transform);
+        // placed on the follower: the position given is a world one
+        else if (prefab is not null) model = Objects.Instantiate(prefab, Transform.Position, Transform.Rotation, Transform);
         else model = null;
         if (model is not null) _animator = model.GetComponent<Animator>() ?? model.GetComponentInChildren<Animator>();
         if (_animator is not null)

@@ -96,6 +96,7 @@ public sealed class FollowAITests : IDisposable
     {
         _rig.Player.Transform.Position = new Vector3(0f, 0f, 4f);
         var dog = new SceneObject("Biscuit") { Tag = "Pet", Layer = 9 };
+        dog.Transform.Position = new Vector3(3f, 0f, 0f);
         dog.SetActive(false);
         dog.AddComponent<CharacterController>();
         var follower = dog.AddComponent<FollowAI>();
@@ -106,6 +107,8 @@ public sealed class FollowAITests : IDisposable
         var model = dog.Transform.GetChild(0).SceneObject;
         var animator = model.GetComponent<Engine.Animation.Animator>()!;
         Assert.Equal(("Pet", 9), (model.Tag, model.Layer));
+        // the model stands where the follower is, away from the world's origin
+        Assert.True(Vector3.Distance(dog.Transform.Position, model.Transform.Position) < 1e-4f, $"model at {model.Transform.Position}, follower at {dog.Transform.Position}");
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Run") || animator.GetNextAnimatorStateInfo(0).IsName("Run"));
 
         _rig.Host.RunFor(2f);
