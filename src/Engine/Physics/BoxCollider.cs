@@ -12,6 +12,8 @@ public sealed class BoxCollider : Collider
     public Vector3 Center { get => center; set { center = value; InvalidateShape(); } }
     public Vector3 Size { get => size; set { size = value; InvalidateShape(); } }
 
+    internal override ShapeInputs Inputs => new(center, size, 0f, 0f, 0);
+
     internal override WorldShape ComputeShape(Transform transform)
     {
         Vector3 scale = transform.LossyScale;

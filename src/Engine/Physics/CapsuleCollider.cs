@@ -19,6 +19,8 @@ public sealed class CapsuleCollider : Collider
     public float Height { get => height; set { height = value; InvalidateShape(); } }
     public int Direction { get => direction; set { direction = value; InvalidateShape(); } }
 
+    internal override ShapeInputs Inputs => new(center, default, radius, height, direction);
+
     internal override WorldShape ComputeShape(Transform transform)
         => Build(transform.TransformPoint(center), transform.Rotation, Vector3.Abs(transform.LossyScale), radius, height, direction);
 

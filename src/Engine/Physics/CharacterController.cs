@@ -39,6 +39,8 @@ public sealed class CharacterController : Collider
 
     internal override bool IsController => true;
 
+    internal override ShapeInputs Inputs => new(center, default, radius, height, 0);
+
     internal override WorldShape ComputeShape(Transform transform) => ShapeAt(transform.Position, Vector3.Abs(transform.LossyScale));
 
     private WorldShape ShapeAt(Vector3 position, Vector3 scale)

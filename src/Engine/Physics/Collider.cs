@@ -33,6 +33,7 @@ public abstract class Collider : Component, Collections.ISlotted
     internal Rigidbody? Body;
     internal int MoverStamp, MoverIndex;
     private int _shapeVersion = int.MinValue;
+    private ShapeInputs _inputs;
     private Transform? _bodyRoot;
     private int _bodyVersion = -1;
 
@@ -96,12 +97,20 @@ public abstract class Collider : Component, Collections.ISlotted
     /// <summary>Builds the world shape from the transform and the collider's fields.</summary>
     internal abstract WorldShape ComputeShape(Transform transform);
 
-    /// <summary>Recomputes the world shape when the transform moved (or always, once per physics step).</summary>
+    /// <summary>The fields the world shape is built from; comparing them catches a write straight to a field.</summary>
+    internal abstract ShapeInputs Inputs { get; }
+
+    /// <summary>
+    /// Recomputes the world shape when the transform moved or a shape field changed. Rebuilding every shape each
+    /// step cost a fifth of a headless level's time, nearly all of it on scenery that never moves.
+    /// </summary>
     internal void RefreshShape(bool force)
     {
         var t = Transform;
-        if (!force && t.Version == _shapeVersion) return;
+        var inputs = Inputs;
+        if (!force && t.Version == _shapeVersion && inputs == _inputs) return;
         _shapeVersion = t.Version;
+        _inputs = inputs;
         Shape = ComputeShape(t);
     }
 
@@ -139,7 +148,11 @@ public abstract class Collider : Component, Collections.ISlotted
     internal void InvalidateShape() => _shapeVersion = int.MinValue;
 
     /// <summary>The shape was moved along with its transform by the solver; don't rebuild it.</summary>
-    internal void MarkShapeCurrent() => _shapeVersion = Transform.Version;
+    internal void MarkShapeCurrent()
+    {
+        _shapeVersion = Transform.Version;
+        _inputs = Inputs;
+    }
 
     protected internal override void OnActivationChanged(bool activeInHierarchy) => Sync();
 
@@ -151,3 +164,6 @@ public abstract class Collider : Component, Collections.ISlotted
         Sync();
     }
 }
+
+/// <summary>A collider's shape fields (those a kind has no use for stay zero).</summary>
+internal readonly record struct ShapeInputs(Vector3 Center, Vector3 Size, float Radius, float Height, int Direction);

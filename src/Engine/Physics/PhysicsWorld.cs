@@ -67,7 +67,7 @@ public sealed partial class PhysicsWorld : EngineSystem, ISystemMembers<Collider
     {
         if (!SlotList.Add(Colliders, c)) return;
         c.InvalidateShape();
-        c.RefreshShape(force: true);
+        c.RefreshShape(force: false);
         c.RefreshBody();
     }
 
@@ -118,14 +118,14 @@ public sealed partial class PhysicsWorld : EngineSystem, ISystemMembers<Collider
         _pairs2D.Clear();
     }
 
-    /// <summary>Fresh world shapes for every collider, and each body's list of its colliders.</summary>
+    /// <summary>Current world shapes for every collider, and each body's list of its colliders.</summary>
     private void PrepareShapes()
     {
         for (int i = 0; i < Bodies.Count; i++) Bodies[i].Colliders.Clear();
         for (int i = 0; i < Colliders.Count; i++)
         {
             var c = Colliders[i];
-            c.RefreshShape(force: true);
+            c.RefreshShape(force: false);
             c.RefreshBody();
             SimBody(c)?.Colliders.Add(c);
         }

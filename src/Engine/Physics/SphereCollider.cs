@@ -12,6 +12,8 @@ public sealed class SphereCollider : Collider
     public Vector3 Center { get => center; set { center = value; InvalidateShape(); } }
     public float Radius { get => radius; set { radius = value; InvalidateShape(); } }
 
+    internal override ShapeInputs Inputs => new(center, default, radius, 0f, 0);
+
     internal override WorldShape ComputeShape(Transform transform)
     {
         Vector3 s = Vector3.Abs(transform.LossyScale);

@@ -142,4 +142,27 @@ public class QueryTests : IDisposable
         box.SceneObject.SetActive(false);
         Assert.False(P.Raycast(Vector3.Zero, Vector3.UnitX, out _));
     }
+
+    [Fact]
+    public void QueriesSeeAStaticShapeChangedAfterSteps()
+    {
+        // Shapes of still colliders are kept between steps; a parent moved or a field written straight must
+        // still rebuild them.
+        var parent = new SceneObject("Parent");
+        var box = (BoxCollider)Shape("Box", new Vector3(10f, 0f, 0f));
+        box.Transform.SetParent(parent.Transform, keepWorld: true);
+        _host.Step(3, Dt);
+        Assert.True(P.Raycast(Vector3.Zero, Vector3.UnitX, out var hit));
+        Assert.Equal(9.5f, hit.Distance, 0.001f);
+
+        parent.Transform.Position = new Vector3(-4f, 0f, 0f);
+        _host.Step(1, Dt);
+        Assert.True(P.Raycast(Vector3.Zero, Vector3.UnitX, out hit));
+        Assert.Equal(5.5f, hit.Distance, 0.001f);
+
+        box.size = new Vector3(3f, 1f, 1f);
+        _host.Step(1, Dt);
+        Assert.True(P.Raycast(Vector3.Zero, Vector3.UnitX, out hit));
+        Assert.Equal(4.5f, hit.Distance, 0.001f);
+    }
 }
