@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Scene;
@@ -27,7 +28,26 @@ public sealed class AdBannerView : Behaviour
     internal static readonly Color[] Tints =
         [Color.Hex("#F28C7C"), Color.Hex("#7CCFB3"), Color.Hex("#F5C542"), Color.Hex("#5AA9E6"), Color.Hex("#B98A5E"), Color.Hex("#9ED9C2")];
 
+    // the banners alive now, so the screens under them can make room
+    private static readonly List<AdBannerView> Live = new();
+
     private Canvas _canvas = null!;
+
+    [ResetStatics]
+    private static void ResetStatics() => Live.Clear();
+
+    /// <summary>How many pixels from the top of the screen a shown top banner covers (0 with none).</summary>
+    public static float TopInsetPixels()
+    {
+        float inset = 0f;
+        for (int i = 0; i < Live.Count; i++)
+        {
+            var view = Live[i];
+            if (view.Position is not (AdPosition.Top or AdPosition.TopLeft) || view.IsDestroyed || !view.SceneObject.ActiveSelf) continue;
+            inset = MathF.Max(inset, view.Size.Height * view._canvas.ScaleFactor);
+        }
+        return inset;
+    }
 
     public AdPosition Position { get; private set; }
     public AdSize Size { get; private set; }
@@ -49,6 +69,7 @@ public sealed class AdBannerView : Behaviour
         view.Creative = creative;
         view.Build();
         canvas.SceneObject.SetActive(false);
+        Live.Add(view);
         return view;
     }
 
@@ -75,6 +96,8 @@ public sealed class AdBannerView : Behaviour
     }
 
     public void Destroy() => Objects.Destroy(SceneObject);
+
+    protected override void OnDestroy() => Live.Remove(this);
 
     private void Build()
     {
