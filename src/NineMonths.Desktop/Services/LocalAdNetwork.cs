@@ -224,7 +224,7 @@ public sealed class LocalAdNetwork : IMediationAdNetwork
             }
         }
         var games = Games.Count > 0 ? Games : DefaultGames;
-        return new AdCreative(games[turn % games.Count], Maker, Tint: turn);
+        return new AdCreative(games[turn % games.Count], Maker, Tint: turn % games.Count);
     }
 
     /// <summary>A pressed creative, remembered only while the player allows personalised ads.</summary>
