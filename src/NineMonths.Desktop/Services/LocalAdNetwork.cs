@@ -203,7 +203,7 @@ public sealed class LocalAdNetwork : IMediationAdNetwork
     /// The next creative: with consent, every other one is the game the player pressed last; otherwise a fixed
     /// turn through the cross-promotion feed's games with pictures, else the house games.
     /// </summary>
-    internal AdCreative NextCreative()
+    public AdCreative NextCreative()
     {
         int turn = _creativeTurn++;
         var promoted = CPHandler.Instance?.cpDownloadedData;
@@ -228,7 +228,7 @@ public sealed class LocalAdNetwork : IMediationAdNetwork
     }
 
     /// <summary>A pressed creative, remembered only while the player allows personalised ads.</summary>
-    internal void Remember(AdCreative? creative)
+    public void Remember(AdCreative? creative)
     {
         if (!PersonalizedAds || creative is null) return;
         _interests.Remove(creative.Game);
@@ -236,7 +236,7 @@ public sealed class LocalAdNetwork : IMediationAdNetwork
     }
 
     /// <summary>The paid notice of one impression: the value in micros and "USD", and for mediation the revenue and the serving source.</summary>
-    internal AdNotice Paid(AdFormat format)
+    public AdNotice Paid(AdFormat format)
     {
         long micros = format switch
         {
