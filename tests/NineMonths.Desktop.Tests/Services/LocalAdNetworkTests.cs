@@ -445,4 +445,30 @@ public sealed class LocalAdNetworkTests : IDisposable
         fresh.Initialize(true, () => { });
         Assert.True(fresh.PersonalizedAds);
     }
+
+    [Fact]
+    public void Promotions_the_feed_brought_with_pictures_are_the_creatives_of_banners_and_breaks()
+    {
+        var feed = new SceneObject("CP");
+        feed.SetActive(false);
+        var cp = feed.AddComponent<NineMonths.CrossPromo.CPHandler>();
+        feed.SetActive(true);
+        var picture = new Engine.Rendering.Texture(4, 2);
+        var icon = new Engine.Rendering.Texture(1, 1);
+        cp.cpDownloadedData =
+        [
+            new NineMonths.CrossPromo.CPDownloadData { gameName = "No Pictures Yet" },
+            new NineMonths.CrossPromo.CPDownloadData { gameName = "Puppy Parlour", largeCP = picture, smallCP = icon },
+        ];
+
+        var creatives = Enumerable.Range(0, 2).Select(_ => _direct.NextCreative()).ToList();
+        Assert.All(creatives, c => Assert.Equal(("Puppy Parlour", picture, icon), (c.Game, c.Picture, c.Icon)));
+
+        var ad = _direct.Create(AdFormat.Interstitial, "unit");
+        ad.Load();
+        Settle();
+        ad.Show();
+        var card = _direct.Showing!.Transform.FindDeep("Picture")!.GetComponent<Image>()!;
+        Assert.Same(picture, card.sprite);
+    }
 }
