@@ -122,6 +122,7 @@ internal sealed class LocalAd : IAd
         {
             _view = AdBannerView.Create(_size, _position, _network.DeviceScale, _creative ?? _network.NextCreative());
             _view.Clicked += OnClicked;
+            _view.DeviceScaleSource = _network.ReadDeviceScale;
         }
         _view.SetDeviceScale(_network.DeviceScale);
         _view.SetVisible(true);

@@ -61,6 +61,11 @@ public sealed class LocalAdNetwork : IMediationAdNetwork
     /// </summary>
     public float DeviceScale => Math.Max(0.5f, _host.Application.ScreenHeight / 576f);
 
+    // one delegate for every banner's per-frame read, made once
+    internal Func<float> ReadDeviceScale => _readDeviceScale ??= () => DeviceScale;
+
+    private Func<float>? _readDeviceScale;
+
     /// <summary>
     /// How long a load takes before its answer is posted, in seconds of the host's unscaled clock: a load
     /// takes as much play time in a window as in a fast headless run, and pausing the game does not stall it.

@@ -80,6 +80,16 @@ public sealed class AdBannerView : Behaviour
     /// <summary>The window was resized: one ad unit is now this many pixels.</summary>
     public void SetDeviceScale(float deviceScale) => _canvas.constantScale = deviceScale > 0f ? deviceScale : 1f;
 
+    /// <summary>Where the pixels per ad unit are read each frame, so the banner keeps its share of a resized window.</summary>
+    public Func<float>? DeviceScaleSource { get; set; }
+
+    protected override void LateUpdate()
+    {
+        if (DeviceScaleSource is null) return;
+        float scale = DeviceScaleSource();
+        if (scale > 0f && scale != _canvas.constantScale) _canvas.constantScale = scale;
+    }
+
     /// <summary>The banner's rectangle on the screen, in pixels from the top left (where a player sees it).</summary>
     public UiRect ScreenRect()
     {
