@@ -310,6 +310,24 @@ public sealed class LocalAdNetworkTests : IDisposable
         Assert.Single(log, l => l == "Banner ad recorded an impression."); // shown again, not a new impression
     }
 
+    [Fact]
+    public void A_banner_keeps_its_share_of_the_window_when_the_window_grows()
+    {
+        _host.Application.ScreenWidth = 1280;
+        _host.Application.ScreenHeight = 720;
+        StartManagers();
+        var top = TopBanner();
+        float share = top.ScreenRect().Height / 720f;
+
+        _host.Application.ScreenWidth = 1920;
+        _host.Application.ScreenHeight = 1080;
+        _host.Step();
+
+        var rect = top.ScreenRect();
+        Assert.Equal(1920f, rect.Width, 0.5f);
+        Assert.Equal(share, rect.Height / 1080f, 0.001f);
+    }
+
     private AdBannerView TopBanner() => Banner(AdPosition.Top)!;
 
     private AdBannerView? RectBanner(bool allowMissing = false)
