@@ -18,4 +18,7 @@ public sealed record CommandLineOptions
 
     /// <summary>The level to play from the splash through its walkthrough, or null.</summary>
     public AutoplayTarget? Autoplay { get; init; }
+
+    /// <summary>The local ad networks' fill, latency and injected failures, over the data folder's ads.json.</summary>
+    public Services.AdSwitches Ads { get; init; } = Services.AdSwitches.None;
 }

@@ -25,6 +25,7 @@ public static class CommandLineParser
         float? at = null, quitAfter = null;
         int? seed = null;
         AutoplayTarget? autoplay = null;
+        var ads = Services.AdSwitches.None;
         bool headless = false, windowed = false, fullscreen = false, validate = false;
         var seen = new HashSet<string>(StringComparer.Ordinal);
 
@@ -63,6 +64,12 @@ public static class CommandLineParser
                 case "--quit-after": error = TakeSeconds(args, ref i, name, inline, out quitAfter); break;
                 case "--seed": error = TakeSeed(args, ref i, name, inline, out seed); break;
                 case "--autoplay": error = TakeAutoplay(args, ref i, name, inline, out autoplay); break;
+                case "--ad-fill": error = TakeFill(args, ref i, name, inline, ref ads); break;
+                case "--ad-latency":
+                    error = TakeSeconds(args, ref i, name, inline, out float? latency);
+                    if (error is null) ads = ads with { LatencySeconds = latency };
+                    break;
+                case "--ad-fail": error = TakeFailures(args, ref i, name, inline, ref ads); break;
                 default: return ParseResult.Fail($"unknown option '{name}'");
             }
             if (error is not null) return ParseResult.Fail(error);
@@ -91,6 +98,7 @@ public static class CommandLineParser
             Validate = validate,
             Seed = seed,
             Autoplay = autoplay,
+            Ads = ads,
         });
     }
 
@@ -107,7 +115,8 @@ public static class CommandLineParser
     private static string Seconds(float s) => s.ToString("0.###", CultureInfo.InvariantCulture);
 
     private static bool IsKnown(string name) => name is "--headless" or "--windowed" or "--fullscreen" or "--validate"
-        or "--data-dir" or "--log" or "--script" or "--screenshot" or "--at" or "--quit-after" or "--seed" or "--autoplay";
+        or "--data-dir" or "--log" or "--script" or "--screenshot" or "--at" or "--quit-after" or "--seed" or "--autoplay"
+        or "--ad-fill" or "--ad-latency" or "--ad-fail";
 
     private static string? NoValue(string name, string? inline) => inline is null ? null : $"{name} takes no value";
 
@@ -166,6 +175,36 @@ public static class CommandLineParser
         int size = Core.GameManager.SizeOf(mode);
         if (level >= size) return $"{name}: mode {mode} has levels 0 to {size - 1}, got {level}";
         target = new AutoplayTarget(mode, level);
+        return null;
+    }
+
+    private static string? TakeFill(IReadOnlyList<string> args, ref int i, string name, string? inline, ref Services.AdSwitches ads)
+    {
+        string? error = TakeValue(args, ref i, name, inline, "SHARE", out string value);
+        if (error is not null) return error;
+        if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double fill) || !(fill >= 0.0 && fill <= 1.0))
+            return $"{name} needs a share of loads that fill, from 0 to 1, got '{value}'";
+        ads = ads with { Fill = fill };
+        return null;
+    }
+
+    // "load", "show", both as "load,show", or "none"
+    private static string? TakeFailures(IReadOnlyList<string> args, ref int i, string name, string? inline, ref Services.AdSwitches ads)
+    {
+        string? error = TakeValue(args, ref i, name, inline, "load|show|load,show|none", out string value);
+        if (error is not null) return error;
+        bool loads = false, shows = false;
+        foreach (string part in value.Split(','))
+        {
+            switch (part.Trim())
+            {
+                case "load": loads = true; break;
+                case "show": shows = true; break;
+                case "none" when value.Trim() == "none": break;
+                default: return $"{name} needs load, show, load,show or none, got '{value}'";
+            }
+        }
+        ads = ads with { FailLoads = loads, FailShows = shows };
         return null;
     }
 

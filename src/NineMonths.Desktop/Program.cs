@@ -18,5 +18,5 @@ return new GameLauncher
     RunnerFactory = Runners.For,
     InstallContent = ContentSetup.Install,
     ValidateContent = ContentSetup.Validate,
-    Services = NineMonths.Desktop.Services.DesktopServices.Install,
+    Services = host => NineMonths.Desktop.Services.DesktopServices.Install(host, options.Ads),
 }.Run(options);

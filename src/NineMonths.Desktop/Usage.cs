@@ -20,6 +20,10 @@ public static class Usage
           --log FILE                log file (default: <data-dir>/game.log)
           --seed N                  seed the random numbers with N, to play a run again
                                     (default: drawn from the clock; the log names the seed in use)
+          --ad-fill SHARE           share of ad loads that fill, 0 to 1 (default 1; also in <data-dir>/ads.json)
+          --ad-latency SECONDS      how long an ad load takes (default 0.3)
+          --ad-fail load|show|load,show|none
+                                    make every ad load, or every ad show, fail
           --validate                check the content and exit
           --help                    show this text
 

@@ -1,4 +1,5 @@
 using NineMonths.Desktop;
+using NineMonths.Desktop.Services;
 
 namespace NineMonths.Desktop.Tests;
 
@@ -51,6 +52,17 @@ public class CommandLineParserTests
     [InlineData("--autoplay 0:0 --autoplay 0:1", "--autoplay is given twice")]
     [InlineData("--autoplay 0:0 --script w.txt", "--autoplay plays the level's own walkthrough, so it cannot be used with --script")]
     [InlineData("--autoplay 0:0 --validate", "--autoplay and --validate cannot both be given")]
+    [InlineData("--ad-fill", "--ad-fill needs SHARE")]
+    [InlineData("--ad-fill 1.5", "--ad-fill needs a share of loads that fill, from 0 to 1, got '1.5'")]
+    [InlineData("--ad-fill -0.1", "--ad-fill needs a share of loads that fill, from 0 to 1, got '-0.1'")]
+    [InlineData("--ad-fill NaN", "--ad-fill needs a share of loads that fill, from 0 to 1, got 'NaN'")]
+    [InlineData("--ad-fill half", "--ad-fill needs a share of loads that fill, from 0 to 1, got 'half'")]
+    [InlineData("--ad-latency -2", "--ad-latency cannot be negative, got '-2'")]
+    [InlineData("--ad-latency slow", "--ad-latency needs a number of seconds, got 'slow'")]
+    [InlineData("--ad-fail", "--ad-fail needs load|show|load,show|none")]
+    [InlineData("--ad-fail click", "--ad-fail needs load, show, load,show or none, got 'click'")]
+    [InlineData("--ad-fail load,none", "--ad-fail needs load, show, load,show or none, got 'load,none'")]
+    [InlineData("--ad-fill 0 --ad-fill 1", "--ad-fill is given twice")]
     public void BadArgumentsGiveOneLineReason(string line, string error)
     {
         var r = Parse(line);
@@ -121,4 +133,20 @@ public class CommandLineParserTests
         Assert.Equal(DisplayMode.Fullscreen, o.Display);
         Assert.Equal(3f, Parse("--screenshot a.png --at 3 --quit-after 3").Options!.QuitAfter); // the shot is taken, then the game quits
     }
+
+    public static TheoryData<string, AdSwitches> AdSwitchCases => new()
+    {
+        { "", AdSwitches.None },
+        { "--ad-fill 0.25", new AdSwitches { Fill = 0.25 } },
+        { "--ad-fill=0 --ad-latency 2.5", new AdSwitches { Fill = 0, LatencySeconds = 2.5 } },
+        { "--ad-fail load", new AdSwitches { FailLoads = true, FailShows = false } },
+        { "--ad-fail show", new AdSwitches { FailLoads = false, FailShows = true } },
+        { "--ad-fail load,show", new AdSwitches { FailLoads = true, FailShows = true } },
+        { "--ad-fail none", new AdSwitches { FailLoads = false, FailShows = false } }, // overrides a file that injects failures
+    };
+
+    [Theory]
+    [MemberData(nameof(AdSwitchCases))]
+    public void AdSwitchesSetFillLatencyAndInjectedFailures(string line, AdSwitches expected) =>
+        Assert.Equal(expected, Parse(line).Options!.Ads);
 }

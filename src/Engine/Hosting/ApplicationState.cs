@@ -23,6 +23,18 @@ public sealed class ApplicationState
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
 
+    private UI.UiRect? _safeArea;
+
+    /// <summary>
+    /// The part of the screen, in pixels, that no notch or rounded corner covers. A desktop window is all
+    /// safe, so it follows the screen size until a platform sets one; a device may report an empty one.
+    /// </summary>
+    public UI.UiRect SafeArea
+    {
+        get => _safeArea ?? new UI.UiRect(0f, 0f, ScreenWidth, ScreenHeight);
+        set => _safeArea = value;
+    }
+
     /// <summary>Graphics quality level chosen by the player (0 = lowest).</summary>
     public int QualityLevel { get; set; } = 2;
 

@@ -6,12 +6,20 @@ namespace NineMonths.Desktop.Services;
 /// <summary>The desktop's platform services, put in a host's slots. Services without a desktop form yet stay empty.</summary>
 public static class DesktopServices
 {
-    public static void Install(EngineHost host)
+    public static void Install(EngineHost host) => Install(host, AdSwitches.None);
+
+    /// <param name="adSwitches">The command line's ad switches, laid over the data folder's ads.json.</param>
+    public static void Install(EngineHost host, AdSwitches adSwitches)
     {
         host.Services.Set<IUrlOpener>(new DesktopUrlOpener(host.Log));
         host.Services.Set<IHttpService>(new DesktopHttpService());
-        host.Services.Set<IAdNetwork>(new LocalAdNetwork(host, "direct"));
-        host.Services.Set<IMediationAdNetwork>(new LocalAdNetwork(host, "mediation"));
+        var (direct, mediation) = LocalAdSettings.Load(host.Options.DataDir, adSwitches);
+        var directNetwork = new LocalAdNetwork(host, "direct");
+        directNetwork.Apply(direct);
+        var mediationNetwork = new LocalAdNetwork(host, "mediation", mediation: true);
+        mediationNetwork.Apply(mediation);
+        host.Services.Set<IAdNetwork>(directNetwork);
+        host.Services.Set<IMediationAdNetwork>(mediationNetwork);
         if (host.Options.DataDir is { } dir)
         {
             var time = host.Time;

@@ -74,12 +74,17 @@ public class AdmobManager : Behaviour
         banner?.Destroy();
         banner = null;
         if (_network is null) return;
-        var app = Host.Application;
-        int width = (int)(app.ScreenWidth / Math.Max(0.01f, _network.DeviceScale));
-        rectangleAdSize = _network.AdaptiveBannerSize(width);
+        rectangleAdSize = _network.AdaptiveBannerSize(BannerWidth(Host.Application, _network.DeviceScale));
         banner = _network.Create(AdFormat.Banner, bannerID, rectangleAdSize, AdPosition.Top);
         banner.Notified += OnBannerNotice;
         banner.Load();
+    }
+
+    /// <summary>The top banner's width in ad units: the safe area's width (the screen's when a device reports none) over the device scale, truncated.</summary>
+    public static int BannerWidth(ApplicationState app, float deviceScale)
+    {
+        float pixels = app.SafeArea.Width > 0f ? app.SafeArea.Width : app.ScreenWidth;
+        return (int)(pixels / (deviceScale > 0f ? deviceScale : 1f));
     }
 
     public void ShowBanner()
@@ -286,8 +291,6 @@ public class AdmobManager : Behaviour
 
     #endregion
 
-    /// <summary>A paid impression for the attribution service.</summary>
-    public void SendPaidEvent(AdNotice adValue)
-        => GameAnalyticsReporter.Sink?.Write(AnalyticsService.Attribution, "ad_revenue", ("network", SdkName),
-            ("valueMicros", adValue.ValueMicros), ("currency", adValue.Currency));
+    /// <summary>A paid impression of this network, for the attribution service and app analytics.</summary>
+    public void SendPaidEvent(AdNotice adValue) => AdRevenue.ReportAdmob(adValue.ValueMicros);
 }

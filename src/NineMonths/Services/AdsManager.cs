@@ -17,6 +17,8 @@ public class AdsManager : Behaviour
 
     public static AdsManager? Instance { get; private set; }
 
+    /// <summary>The mediation account's key for this game (a setting of the services prefab).</summary>
+    public string maxSdkKey = "";
     public string interstitialAdUnitId = "";
     public string rewardedAdUnitId = "";
     public int interstitialRetryAttempt;
@@ -45,7 +47,9 @@ public class AdsManager : Behaviour
     public void InitializeMax(bool isPersonalizedAds)
     {
         _network = Host.Services.Get<IMediationAdNetwork>();
-        _network?.Initialize(isPersonalizedAds, OnSdkInitialized);
+        if (_network is null) return;
+        _network.SetSdkKey(maxSdkKey);
+        _network.Initialize(isPersonalizedAds, OnSdkInitialized);
     }
 
     private void OnSdkInitialized()
@@ -101,7 +105,7 @@ public class AdsManager : Behaviour
                 Log.Info("Interstitial dismissed");
                 LoadInterstitial();
                 break;
-            case AdNoticeKind.Paid: OnAdRevenuePaidEvent(notice); break;
+            case AdNoticeKind.Paid: OnAdRevenuePaidEvent(ad, notice); break;
         }
     }
 
@@ -157,14 +161,22 @@ public class AdsManager : Behaviour
                 Log.Info("Rewarded ad received reward");
                 Callbacks.RewardedAdWatched();
                 break;
-            case AdNoticeKind.Paid: OnAdRevenuePaidEvent(notice); break;
+            case AdNoticeKind.Paid: OnAdRevenuePaidEvent(ad, notice); break;
         }
     }
 
     // 2, 4, 8... seconds; capped only where a float stops counting.
     private static float RetryDelay(int attempt) => MathF.Pow(2f, Math.Min(attempt, 100));
 
-    private static void OnAdRevenuePaidEvent(AdNotice notice)
-        => GameAnalyticsReporter.Sink?.Write(AnalyticsService.Attribution, "ad_revenue", ("network", notice.NetworkName ?? SdkName),
-            ("revenue", notice.Revenue), ("currency", notice.Currency));
+    private static void OnAdRevenuePaidEvent(IAd ad, AdNotice notice)
+        => AdRevenue.ReportMax(notice.Revenue, notice.NetworkName, FormatName(ad.Format), ad.AdUnitId);
+
+    // the format names the mediation network puts in its revenue reports
+    private static string FormatName(AdFormat format) => format switch
+    {
+        AdFormat.Interstitial => "INTER",
+        AdFormat.Rewarded => "REWARDED",
+        AdFormat.AppOpen => "APPOPEN",
+        _ => "BANNER",
+    };
 }

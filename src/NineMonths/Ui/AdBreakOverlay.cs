@@ -50,6 +50,9 @@ public sealed class AdBreakOverlay : Behaviour
     /// <summary>Raised once when the break closes: true if it ran to its end.</summary>
     public event Action<bool>? Finished;
 
+    /// <summary>The player pressed the creative itself.</summary>
+    public event Action? Clicked;
+
     public bool WatchedToEnd => _elapsed >= _break.Seconds;
 
     public bool IsRewarded => _break.Format == AdFormat.Rewarded;
@@ -183,7 +186,14 @@ public sealed class AdBreakOverlay : Behaviour
     {
         var card = UiBuilder.CreatePanel("Creative", root, new Vector2(1320f, 780f));
         card.RectTransform.anchoredPosition = new Vector2(0f, -10f);
+        card.SceneObject.AddComponent<Button>().onClick.AddListener(() => Clicked?.Invoke());
         var t = card.Transform;
+        if (_break.Featured is { Picture: not null } featured)
+        {
+            BuildFeatured(t, featured);
+            BuildProgress(t);
+            return;
+        }
 
         var heading = UiBuilder.CreateText("Heading", t, "More from " + _break.Maker, UiTheme.HeadingSize, FontNames.Heading, TextAnchor.MiddleCenter);
         heading.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(1200f, 90f), new Vector2(0f, -48f), new Vector2(0.5f, 1f));
@@ -196,7 +206,23 @@ public sealed class AdBreakOverlay : Behaviour
         float rowW = count * tileW + Math.Max(0, count - 1) * gap;
         for (int i = 0; i < count; i++)
             BuildTile(t, i, _break.Games[i], new Vector2(-rowW / 2f + tileW / 2f + i * (tileW + gap), 10f), tileW);
+        BuildProgress(t);
+    }
 
+    // one promoted game with the feed's picture, instead of the row of house tiles
+    private void BuildFeatured(Transform t, AdCreative featured)
+    {
+        var heading = UiBuilder.CreateText("Heading", t, "Play " + featured.Game, UiTheme.HeadingSize, FontNames.Heading, TextAnchor.MiddleCenter);
+        heading.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(1200f, 90f), new Vector2(0f, -40f), new Vector2(0.5f, 1f));
+        var picture = UiBuilder.CreateImage("Picture", t, new Vector2(1000f, 420f), Color.White, UiTheme.CornerRadius);
+        picture.sprite = featured.Picture;
+        picture.preserveAspect = true;
+        picture.raycastTarget = false;
+        picture.RectTransform.anchoredPosition = new Vector2(0f, 30f);
+    }
+
+    private void BuildProgress(Transform t)
+    {
         var track = UiBuilder.CreateImage("Progress", t, Vector2.Zero, UiTheme.Track, 10f);
         track.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(1000f, 20f), new Vector2(0f, 132f));
         _progressFill = UiBuilder.CreateImage("Fill", track.Transform, Vector2.Zero, UiTheme.Primary, 10f);

@@ -273,4 +273,220 @@ public sealed class LocalAdNetworkTests : IDisposable
         Assert.IsType<LocalAdNetwork>(host.Services.Get<IMediationAdNetwork>());
         Assert.NotSame(host.Services.Get<IAdNetwork>(), host.Services.Get<IMediationAdNetwork>());
     }
+
+    private List<string> RecordLog()
+    {
+        var lines = new List<string>();
+        _host.Log.LineWritten += (_, message) => lines.Add(message);
+        return lines;
+    }
+
+    [Fact]
+    public void Banners_sit_in_place_the_top_one_across_the_top_and_the_rectangle_bottom_left_and_each_showing_is_paid()
+    {
+        _host.Application.ScreenWidth = 1280;
+        _host.Application.ScreenHeight = 720;
+        var log = RecordLog();
+        StartManagers();
+        var top = TopBanner();
+        Assert.True(top.Visible);
+        var rect = top.ScreenRect();
+        Assert.Equal((0f, 0f, 1280f), (rect.X, rect.Y, rect.Width));
+        Assert.Contains("Banner ad recorded an impression.", log);
+        Assert.Contains("Banner view paid 1250 USD.", log);
+
+        _ads.ShowRectBanner();
+        Settle();
+        var box = RectBanner().ScreenRect();
+        Assert.Equal((0f, 720f, 300f * _direct.DeviceScale, 250f * _direct.DeviceScale), (box.X, box.YMax, box.Width, box.Height));
+        Assert.False(top.Visible); // the top banner makes way
+        Assert.Contains("RectBanner view paid 1250 USD.", log);
+
+        _ads.HideRectBanner();
+        _ads.ShowBanner();
+        _host.Step();
+        Assert.Null(RectBanner(allowMissing: true));
+        Assert.True(top.Visible);
+        Assert.Single(log, l => l == "Banner ad recorded an impression."); // shown again, not a new impression
+    }
+
+    [Fact]
+    public void A_banner_keeps_its_share_of_the_window_when_the_window_grows()
+    {
+        _host.Application.ScreenWidth = 1280;
+        _host.Application.ScreenHeight = 720;
+        StartManagers();
+        var top = TopBanner();
+        float share = top.ScreenRect().Height / 720f;
+
+        _host.Application.ScreenWidth = 1920;
+        _host.Application.ScreenHeight = 1080;
+        _host.Step();
+
+        var rect = top.ScreenRect();
+        Assert.Equal(1920f, rect.Width, 0.5f);
+        Assert.Equal(share, rect.Height / 1080f, 0.001f);
+    }
+
+    private AdBannerView TopBanner() => Banner(AdPosition.Top)!;
+
+    private AdBannerView? RectBanner(bool allowMissing = false)
+    {
+        var view = Banner(AdPosition.BottomLeft);
+        if (!allowMissing) Assert.NotNull(view);
+        return view;
+    }
+
+    private AdBannerView? Banner(AdPosition position)
+    {
+        foreach (var view in Engine.Scene.Objects.FindObjectsOfType<AdBannerView>(includeInactive: true))
+            if (view.Position == position && !view.IsDestroyed) return view;
+        return null;
+    }
+
+    [Fact]
+    public void Pressing_a_banner_tells_its_click_and_the_landing_page_opening_and_closing()
+    {
+        var log = RecordLog();
+        StartManagers();
+        TopBanner().GetComponentInChildren<Button>()!.onClick.Invoke();
+        Settle();
+        Assert.Equal(["Banner ad recorded a click.", "Banner ad opening.", "Banner ad closed."],
+            log.Where(l => l is "Banner ad recorded a click." or "Banner ad opening." or "Banner ad closed."));
+    }
+
+    public static TheoryData<string, string> FailureCases => new()
+    {
+        // what is injected, a line the game logs for it
+        { "direct loads", "Interstitial ad failed to load with error: Network error" },
+        { "direct loads", "Banner ad failed to load with error: Network error" },
+        { "direct fill 0", "Rewarded ad failed to load with error: No fill" },
+        { "mediation loads", "Interstitial failed to load with error code: 2" },
+        { "mediation fill 0", "Rewarded ad failed to load with error code: 3" },
+        { "mediation shows", "Interstitial failed to display with error code: 1" },
+        { "direct shows", "Interstitial ad failed to show with error: The ad could not be shown" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FailureCases))]
+    public void Injected_failures_reach_the_game_as_the_networks_failures(string injected, string line)
+    {
+        var network = injected.StartsWith("direct", StringComparison.Ordinal) ? _direct : _mediation;
+        if (injected.EndsWith("loads", StringComparison.Ordinal)) network.FailLoads = true;
+        if (injected.EndsWith("shows", StringComparison.Ordinal)) network.FailShows = true;
+        if (injected.EndsWith("fill 0", StringComparison.Ordinal)) network.Fill = 0;
+        var log = RecordLog();
+        StartManagers();
+        if (injected.EndsWith("shows", StringComparison.Ordinal))
+        {
+            _ads.ShowInterstitialAd(network == _direct ? AdsCaller.AdmobFirst : AdsCaller.MaxFirst);
+            Settle();
+            Assert.Null(network.Showing);
+        }
+
+        Assert.Contains(line, log);
+    }
+
+    [Theory]
+    [InlineData("", "Invalid SDK key")]
+    [InlineData("short-key", "Invalid SDK key")]
+    [InlineData("7VIrxaR7kQfWv52uvEgoqiXnLAC1lIAYJRfza0hW-rdE2oapzzQbkrck_z1iYylswfgItIepZEufUlSoU5AZz!", "Invalid SDK key")]
+    [InlineData("7VIrxaR7kQfWv52uvEgoqiXnLAC1lIAYJRfza0hW-rdE2oapzzQbkrck_z1iYylswfgItIepZEufUlSoU5AZzc", null)]
+    public void A_mediation_network_fills_only_with_a_well_formed_sdk_key(string key, string? failure)
+    {
+        var keyed = new LocalAdNetwork(_host, "keyed", mediation: true) { LoadLatency = TimeSpan.Zero };
+        keyed.SetSdkKey(key);
+        var ad = keyed.Create(AdFormat.Rewarded, "0f1e2d3c4b5a6978");
+        var notices = new List<AdNotice>();
+        ad.Notified += (_, n) => notices.Add(n);
+        ad.Load();
+        Assert.True(keyed.WhenIdle().Wait(TimeSpan.FromSeconds(10)));
+        _host.Step();
+        var notice = Assert.Single(notices);
+        Assert.Equal(failure is null ? AdNoticeKind.Loaded : AdNoticeKind.LoadFailed, notice.Kind);
+        Assert.Equal(failure, notice.Message);
+    }
+
+    [Fact]
+    public void A_failed_mediation_load_is_tried_again_after_two_seconds_and_fills_once_the_failure_is_lifted()
+    {
+        _mediation.FailLoads = true;
+        StartManagers();
+        Assert.False(AdsManager.Instance!.IsInterstitialReady());
+        _mediation.FailLoads = false;
+        _host.RunFor(2.1f);
+        Settle();
+        Assert.True(AdsManager.Instance.IsInterstitialReady());
+        Assert.Equal(0, AdsManager.Instance.interstitialRetryAttempt);
+    }
+
+    [Fact]
+    public void Mediation_impressions_are_paid_in_micros_and_dollars_and_name_their_source_in_turn()
+    {
+        var network = new LocalAdNetwork(_host, "m", mediation: true) { MediationNetworks = ["Google AdMob", "Unity Ads"] };
+        var first = network.Paid(AdFormat.Interstitial);
+        var second = network.Paid(AdFormat.Interstitial);
+        Assert.Equal((AdNoticeKind.Paid, LocalAdNetwork.InterstitialMicros, "USD", "Google AdMob"), (first.Kind, first.ValueMicros, first.Currency, first.NetworkName));
+        Assert.Equal(LocalAdNetwork.InterstitialMicros / 1_000_000.0, first.Revenue);
+        Assert.Equal("Unity Ads", second.NetworkName);
+        Assert.Null(_direct.Paid(AdFormat.Banner).NetworkName);
+    }
+
+    [Fact]
+    public void Without_consent_creatives_come_in_a_fixed_turn_and_a_press_is_not_remembered()
+    {
+        Assert.False(_direct.PersonalizedAds);
+        var liked = _direct.NextCreative();
+        _direct.Remember(liked);
+        Assert.Equal(["Grandma's Bakery", "Little Sprouts Garden", "Sunny Day Nursery", "Tiny Paws Vet Clinic"],
+            Enumerable.Range(0, 4).Select(_ => _direct.NextCreative().Game));
+
+        _direct.SetConsent(true);
+        _direct.Remember(liked);
+        var next = Enumerable.Range(0, 4).Select(_ => _direct.NextCreative().Game).ToList();
+        Assert.Equal(2, next.Count(g => g == liked.Game)); // every other creative follows what the player liked
+
+        _direct.SetConsent(false); // withdrawn: what was learnt is forgotten
+        _direct.SetConsent(true);
+        Assert.DoesNotContain(Enumerable.Range(0, 3).Select(_ => _direct.NextCreative().Game), g => g == liked.Game);
+    }
+
+    [Fact]
+    public void Starting_with_consent_grants_it_but_starting_without_keeps_an_answer_given_before()
+    {
+        _direct.Initialize(false, () => { });
+        Assert.False(_direct.PersonalizedAds);
+        _mediation.SetConsent(true);
+        _mediation.Initialize(false, () => { });
+        Assert.True(_mediation.PersonalizedAds);
+        var fresh = new LocalAdNetwork(_host, "fresh");
+        fresh.Initialize(true, () => { });
+        Assert.True(fresh.PersonalizedAds);
+    }
+
+    [Fact]
+    public void Promotions_the_feed_brought_with_pictures_are_the_creatives_of_banners_and_breaks()
+    {
+        var feed = new SceneObject("CP");
+        feed.SetActive(false);
+        var cp = feed.AddComponent<NineMonths.CrossPromo.CPHandler>();
+        feed.SetActive(true);
+        var picture = new Engine.Rendering.Texture(4, 2);
+        var icon = new Engine.Rendering.Texture(1, 1);
+        cp.cpDownloadedData =
+        [
+            new NineMonths.CrossPromo.CPDownloadData { gameName = "No Pictures Yet" },
+            new NineMonths.CrossPromo.CPDownloadData { gameName = "Puppy Parlour", largeCP = picture, smallCP = icon },
+        ];
+
+        var creatives = Enumerable.Range(0, 2).Select(_ => _direct.NextCreative()).ToList();
+        Assert.All(creatives, c => Assert.Equal(("Puppy Parlour", picture, icon), (c.Game, c.Picture, c.Icon)));
+
+        var ad = _direct.Create(AdFormat.Interstitial, "unit");
+        ad.Load();
+        Settle();
+        ad.Show();
+        var card = _direct.Showing!.Transform.FindDeep("Picture")!.GetComponent<Image>()!;
+        Assert.Same(picture, card.sprite);
+    }
 }
