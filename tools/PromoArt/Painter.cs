@@ -1,19 +1,20 @@
 namespace PromoArt;
 
 /// <summary>
-/// A small soft-edged painter: flat shapes laid one over another, each edge smoothed by 4×4 samples per
+/// A small soft-edged painter: flat shapes laid one over another on a transparent ground, each edge smoothed by 4×4 samples per
 /// pixel. Enough for picture-book promotions built from circles, rounded boxes and triangles.
 /// </summary>
 public sealed class Painter
 {
     private const int Samples = 4;
-    private readonly float[] _rgb;
+    // premultiplied colour and coverage per pixel; a new picture is fully transparent
+    private readonly float[] _rgba;
 
     public Painter(int width, int height)
     {
         Width = width;
         Height = height;
-        _rgb = new float[width * height * 3];
+        _rgba = new float[width * height * 4];
     }
 
     public int Width { get; }
@@ -113,8 +114,10 @@ public sealed class Painter
         var bytes = new byte[Width * Height * 4];
         for (int i = 0; i < Width * Height; i++)
         {
-            for (int k = 0; k < 3; k++) bytes[i * 4 + k] = (byte)Math.Clamp(MathF.Round(_rgb[i * 3 + k] * 255f), 0, 255);
-            bytes[i * 4 + 3] = 255;
+            float a = _rgba[i * 4 + 3];
+            for (int k = 0; k < 3; k++)
+                bytes[i * 4 + k] = a <= 0f ? (byte)0 : (byte)Math.Clamp(MathF.Round(_rgba[i * 4 + k] / a * 255f), 0, 255);
+            bytes[i * 4 + 3] = (byte)Math.Clamp(MathF.Round(a * 255f), 0, 255);
         }
         return bytes;
     }
@@ -136,9 +139,11 @@ public sealed class Painter
 
     private void Put(int x, int y, Rgb c, float a)
     {
-        int i = (y * Width + x) * 3;
-        _rgb[i] += (c.R - _rgb[i]) * a;
-        _rgb[i + 1] += (c.G - _rgb[i + 1]) * a;
-        _rgb[i + 2] += (c.B - _rgb[i + 2]) * a;
+        int i = (y * Width + x) * 4;
+        float keep = 1f - a;
+        _rgba[i] = c.R * a + _rgba[i] * keep;
+        _rgba[i + 1] = c.G * a + _rgba[i + 1] * keep;
+        _rgba[i + 2] = c.B * a + _rgba[i + 2] * keep;
+        _rgba[i + 3] = a + _rgba[i + 3] * keep;
     }
 }
