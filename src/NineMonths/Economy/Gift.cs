@@ -96,7 +96,8 @@ public class Gift : Behaviour
     /// <summary>Whole seconds as hh:mm:ss.</summary>
     public static string ConvertToTime(int seconds)
     {
-        int h = seconds / 3600, m = seconds / 60, s = seconds % 60;
+        // minutes within the hour: the timers stay under an hour, but a longer one must not read 01:62:05
+        int h = seconds / 3600, m = seconds / 60 % 60, s = seconds % 60;
         return Two(h) + ":" + Two(m) + ":" + Two(s);
     }
 
