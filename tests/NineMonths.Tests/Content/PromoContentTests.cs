@@ -136,17 +136,19 @@ public sealed class PromoContentTests : IDisposable
         Assert.True(wheel.CanSpin);
     }
 
-    [Fact]
-    public void The_coin_store_of_the_level_scenes_sells_the_spare_rooms_things()
+    [Theory]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void The_coin_store_of_a_level_scene_opens_from_the_coin_bar_and_sells_the_spare_rooms_things(int scene)
     {
-        var screens = Resources.Load<Prefab>("UI/GameplayScreens")!;
-        var canvas = new SceneObject("Canvas");
-        canvas.AddComponent<Canvas>();
-        var root = screens.Instantiate(canvas.Transform);
-        var manager = root.GetComponent<GamePlayUIManager>()!;
-        var menu = manager.GetMenu("CoinsStore")!;
-        menu.SetActive(true);
-        var store = menu.GetComponent<CoinsStore>()!;
+        Run("wait-menu MainMenu\n");
+        _host.Scenes.LoadSceneNow(scene);
+        _host.RunFor(1f);
+        Run("press CoinsPlus\nwait-menu CoinsStore\n");
+        var ui = SharedUI.Instance!;
+        Assert.True(ui.GetActiveMenu("CoinsStore"));
+        Assert.Equal("COINS STORE", ui.screenHeading!.GetComponentInChildren<Text>()!.text);
+        var store = Objects.FindObjectOfType<CoinsStore>()!;
 
         Assert.Equal([300, 250, 400, 600, 800], store.sellingRates);
         Assert.Equal(["Old Bicycle", "Vinyl Record Box", "Spare Armchair", "Treadmill", "Gaming Console"],
@@ -154,6 +156,10 @@ public sealed class PromoContentTests : IDisposable
         Assert.All(store.sellingItems, i => Assert.Equal("SELL FOR ", i!.Find("AddToCartBG/Description")!.SceneObject.GetComponent<Text>()!.text));
         Assert.Equal(["0 / 3 VIDEOS", "0 / 3 VIDEOS", "0 / 4 VIDEOS"],
             store.videoItems[1..].Select(i => i!.Find("AddToCartBG/CounterText")!.SceneObject.GetComponent<Text>()!.text));
-        Assert.NotNull(root.Transform.Find("Pause/Card/CPTile"));
+
+        int before = PlayerPrefsHandler.Coins;
+        Run("press SellTreadmill\nwait 3\n");
+        Assert.Equal(before + 600, PlayerPrefsHandler.Coins);
+        Assert.Equal("SOLD FOR ", store.sellingItems[3]!.Find("AddToCartBG/Description")!.SceneObject.GetComponent<Text>()!.text);
     }
 }
