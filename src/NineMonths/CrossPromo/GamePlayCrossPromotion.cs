@@ -15,6 +15,8 @@ public class GamePlayCrossPromotion : Behaviour, IPointerDownHandler
     public void Open()
     {
         SoundController.Instance?.PlayBtnClickSound();
-        Host.Application.OpenUrl(url);
+        // a store page goes through the same identifier check as the feed's; a web page through the platform's
+        if (url.StartsWith(StoreLink.Prefix, StringComparison.Ordinal)) StoreLink.Open(Host.Application, url[StoreLink.Prefix.Length..]);
+        else Host.Application.OpenUrl(url);
     }
 }

@@ -162,4 +162,15 @@ public sealed class PromoContentTests : IDisposable
         Assert.Equal(before + 600, PlayerPrefsHandler.Coins);
         Assert.Equal("SOLD FOR ", store.sellingItems[3]!.Find("AddToCartBG/Description")!.SceneObject.GetComponent<Text>()!.text);
     }
+
+    [Fact]
+    public void The_city_parks_billboard_opens_a_store_page_of_one_of_the_makers_games()
+    {
+        var city = Resources.Load<Prefab>("Places/City")!.Instantiate();
+        var poster = city.GetComponentInChildren<GamePlayCrossPromotion>()!;
+        Assert.Equal("BakeryBillboard", poster.SceneObject.Name);
+        Assert.StartsWith(StoreLink.Prefix, poster.url);
+        Assert.Contains(poster.url[StoreLink.Prefix.Length..], BackupIds);
+        Assert.True(poster.SceneObject.GetComponent<Engine.Physics.BoxCollider>()!.isTrigger);
+    }
 }

@@ -210,3 +210,27 @@ public sealed class PlacementTests : IDisposable
         Assert.True(cp.SceneObject.ActiveSelf);
     }
 }
+
+/// <summary>The 3D promotion in a level: a tap on it opens its page, a store page only with a proper identifier.</summary>
+public sealed class GamePlayCrossPromotionTests : IDisposable
+{
+    private readonly PlacementFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    [Theory]
+    [InlineData("market://details?id=com.quillberrygames.cinnamonlanebakery", true)]
+    [InlineData("https://quillberrygames.com/games", true)]
+    [InlineData("market://details?id=com.maker.game&referrer=x", false)]
+    [InlineData("market://details?id=", false)]
+    [InlineData("file:///etc/passwd", false)]
+    public void A_tap_opens_the_configured_page_when_it_is_fit_to_open(string url, bool opened)
+    {
+        var poster = new Engine.Scene.SceneObject("Billboard").AddComponent<GamePlayCrossPromotion>();
+        poster.url = url;
+
+        poster.OnPointerDown(new Engine.UI.PointerEventData());
+
+        Assert.Equal(opened ? [url] : [], _f.Opener.Opened);
+    }
+}
