@@ -81,6 +81,16 @@ public partial class CPHandler
 
             cpDownloadedData.Add(data);
         }
+        Log.Info(DownloadedSummary());
+    }
+
+    // one line for a player's bug report: which promotions arrived and which lack a picture
+    private string DownloadedSummary()
+    {
+        var parts = new List<string>(cpDownloadedData.Count);
+        foreach (var d in cpDownloadedData)
+            parts.Add(StoreLink.Quote(d.gameName) + (d.largeCP is null || d.smallCP is null ? " (picture missing)" : ""));
+        return $"Promotions downloaded: {cpDownloadedData.Count}" + (parts.Count > 0 ? " - " + string.Join(", ", parts) : "");
     }
 
     public IEnumerator LoadLargeCP(string url) => LoadPicture(url);

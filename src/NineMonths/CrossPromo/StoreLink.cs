@@ -1,5 +1,7 @@
 using System.Text;
 using System.Text.RegularExpressions;
+using Engine.Diagnostics;
+using Engine.Hosting;
 
 namespace NineMonths.CrossPromo;
 
@@ -18,6 +20,20 @@ public static partial class StoreLink
 
     /// <summary>The store address of <paramref name="id"/>, or null when the identifier is not a reverse-domain name.</summary>
     public static string? For(string? id) => IsValidIdentifier(id) ? Prefix + id : null;
+
+    /// <summary>
+    /// Opens the store page of <paramref name="id"/> through the platform's address opener. An identifier that
+    /// is not a reverse-domain name is refused with a log line and nothing is opened.
+    /// </summary>
+    public static bool Open(ApplicationState app, string? id)
+    {
+        if (For(id) is not { } url)
+        {
+            Log.Warning($"Store page refused: the store identifier {Quote(id)} is not a reverse-domain name");
+            return false;
+        }
+        return app.OpenUrl(url);
+    }
 
     /// <summary>Outside text quoted for a log line: control characters escaped, cut to a readable length.</summary>
     public static string Quote(string? text)

@@ -210,6 +210,8 @@ public static class City
         p.Prop("Props/Bench", 50, -40.75f, 0, name: "ParkBench");
         p.Prop("Props/Bench", 53.5f, -40.75f, 0, name: "ParkBench2");
         p.Prop("Props/Bench", 36, -30, 90, name: "KioskBench");
+        // a poster for one of the maker's other games, tapped to open its store page
+        p.Prop("CrossPromo/PromoBillboard", 39, -37, -35, name: "BakeryBillboard");
         var pond = p.Add("Pond", V(60, 0, -50));
         pond.Shape("Rim", "Cylinder", P.Stone, V(0, -0.02f, 0), V(8.6f, 0.08f, 8.6f));
         pond.Shape("Water", "Cylinder", P.Water, V(0, 0.02f, 0), V(7.6f, 0.06f, 7.6f));
