@@ -17,7 +17,12 @@ public class CPFeedProcessTests : IDisposable
         Directory.Delete(_dir, recursive: true);
     }
 
-    private string[] RunGame(string feedUrl, string checkUrl)
+    /// <summary>
+    /// Runs the game headless until its log holds every expected line (or a minute passes) and returns the log.
+    /// A headless run steps game time far faster than the wall clock while the downloads take wall time, so a
+    /// fixed --quit-after would race them on a busy machine; the game is stopped once the lines are there.
+    /// </summary>
+    private string[] RunGame(string feedUrl, string checkUrl, params string[] expected)
     {
         File.WriteAllText(Path.Combine(_dir, "crosspromo.json"), $"{{\"feedUrl\": \"{feedUrl}\", \"connectionUrl\": \"{checkUrl}\"}}");
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -26,14 +31,33 @@ public class CPFeedProcessTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "ninemonths.dll"), "--headless", "--data-dir", _dir, "--quit-after", "20" })
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "ninemonths.dll"), "--headless", "--data-dir", _dir, "--quit-after", "100000" })
             start.ArgumentList.Add(a);
         using var p = Process.Start(start)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(60_000), "the game did not exit");
-        Assert.True(p.ExitCode == 0, stderr.Result + stdout.Result);
-        return File.ReadAllLines(Path.Combine(_dir, "game.log"));
+        string logPath = Path.Combine(_dir, "game.log");
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        string[] log = [];
+        while (DateTime.UtcNow < deadline && !p.HasExited)
+        {
+            log = File.Exists(logPath) ? ReadShared(logPath) : [];
+            if (expected.All(e => log.Any(l => l.EndsWith(e)))) break;
+            Thread.Sleep(100);
+        }
+        bool ranOn = !p.HasExited;
+        if (ranOn) p.Kill();
+        p.WaitForExit();
+        // A game that stopped by itself before the lines came has failed; its output says why.
+        Assert.True(ranOn || p.ExitCode == 0, stderr.Result + stdout.Result);
+        return ReadShared(logPath);
+    }
+
+    private static string[] ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
     }
 
     [Fact]
@@ -42,7 +66,7 @@ public class CPFeedProcessTests : IDisposable
         string entry(string name) => $"{{\"gameName\": \"{name}\", \"bundleID\": \"com.maker.{name.ToLowerInvariant()}\", \"largeCpLink\": \"{_server.Url("/p.png")}\", \"smallCpLink\": \"{_server.Url("/p.png")}\"}}";
         _server.Serve("/", "ok").Serve("/cp.json", $"{{\"cp\": [{entry("Alpha")}, {entry("Beta")}]}}").Serve("/p.png", Png);
 
-        var log = RunGame(_server.Url("/cp.json"), _server.Url("/"));
+        var log = RunGame(_server.Url("/cp.json"), _server.Url("/"), "INFO Internet Available", "INFO Promotions downloaded: 2 - 'Alpha', 'Beta'");
 
         Assert.Contains(log, l => l.EndsWith("INFO Internet Available"));
         Assert.Contains(log, l => l.EndsWith("INFO Promotions downloaded: 2 - 'Alpha', 'Beta'"));
@@ -56,7 +80,7 @@ public class CPFeedProcessTests : IDisposable
         string dead = closed.Url("/");
         closed.Dispose();
 
-        var log = RunGame(dead + "cp.json", dead);
+        var log = RunGame(dead + "cp.json", dead, "INFO Internet Not Available", "INFO Backup CP");
 
         Assert.Contains(log, l => l.EndsWith("INFO Internet Not Available"));
         Assert.Contains(log, l => l.EndsWith("INFO Backup CP"));
