@@ -19,6 +19,9 @@ namespace Engine.Scripting;
 public sealed class UiScriptPointer : IScriptPointer, IInputSource, IDisposable
 {
     private const int DragSteps = 6;
+
+    /// <summary>Pointer samples a second of a slow drag: one a frame at the game's usual 60 frames.</summary>
+    private const int SamplesPerSecond = 60;
     private readonly EngineHost _host;
     private readonly Queue<(Vector2 Position, bool Down)> _samples = new();
     private Vector2 _lastPosition;
@@ -64,7 +67,7 @@ public sealed class UiScriptPointer : IScriptPointer, IInputSource, IDisposable
         return null;
     }
 
-    public string? BeginDrag(SceneObject target, float value)
+    public string? BeginDrag(SceneObject target, float value, float seconds)
     {
         var slider = target.GetComponent<Slider>();
         if (slider is null) return $"'{target.Name}' is not a slider";
@@ -77,7 +80,8 @@ public sealed class UiScriptPointer : IScriptPointer, IInputSource, IDisposable
         var to = PointFor(slider, rect, t);
         string? blocked = Blocked(target, from);
         if (blocked is not null) return blocked;
-        for (int i = 0; i < DragSteps; i++) Queue(Vector2.Lerp(from, to, i / (float)(DragSteps - 1)), true);
+        int steps = Math.Max(DragSteps, (int)MathF.Ceiling(seconds * SamplesPerSecond));
+        for (int i = 0; i < steps; i++) Queue(Vector2.Lerp(from, to, i / (float)(steps - 1)), true);
         Queue(to, false);
         return null;
     }

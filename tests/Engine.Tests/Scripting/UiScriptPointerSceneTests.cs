@@ -56,6 +56,26 @@ public class UiScriptPointerSceneTests : IDisposable
         Assert.Equal(value, zoom.Value, 2);
     }
 
+    [Theory]
+    [InlineData("", 6)]        // a flick: six samples
+    [InlineData(" 0.05", 6)]   // shorter than a flick is still one
+    [InlineData(" 1", 60)]     // a slow drag: one sample a frame for a second
+    public void ADragGivesTheSliderOneValueASampleAndASlowOneMore(string seconds, int values)
+    {
+        var zoom = UiBuilder.CreateSlider("ZoomSlider", _canvas.Transform, 0f, 1f, 0f);
+        var seen = new List<float>();
+        zoom.onValueChanged.AddListener(seen.Add);
+        _host.Step();
+
+        using var runner = Run($"drag ZoomSlider 0.8{seconds}\n");
+
+        Assert.Equal(ScriptStatus.Finished, runner.Status);
+        Assert.Equal(0.8f, zoom.Value, 2);
+        // the first sample lands on the start value, which is no change
+        Assert.InRange(seen.Count, values - 1, values);
+        Assert.Equal(seen.OrderBy(v => v), seen);
+    }
+
     [Fact]
     public void CoveredButtonIsNotClickedAndTheRunSaysWhy()
     {
