@@ -71,6 +71,8 @@ public static class SceneWriter
         sb.Append("        playerCamera: { ref: PlayerCamera, component: ThirdPersonCamera }\n");
         sb.Append("        playerPositions: { ref: GamePlayManager/PlayerPositions }\n");
         sb.Append("        coinsReward: 500\n");
+        bool drive = scene == "City";
+        if (drive) sb.Append("        carWaypointsManager: { ref: ").Append(CarRaceWriter.Root).Append(", component: CarWaypointsManager }\n");
         sb.Append("    children:\n      - name: PlayerPositions\n        children:\n");
         for (int m = 0; m < LevelsPerMode.Length; m++)
         {
@@ -83,6 +85,8 @@ public static class SceneWriter
                 sb.Append(" }  # ").Append(s.Name).Append('\n');
             }
         }
+
+        if (drive) CarRaceWriter.Write(sb);
 
         // The HUD comes first so the screens over it (dialogue, pause, results) draw in front.
         sb.Append("  - name: GameplayCanvas\n    components:\n      Canvas: { sortOrder: 0 }\n    children:\n");
