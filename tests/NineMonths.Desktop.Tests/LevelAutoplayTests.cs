@@ -26,6 +26,9 @@ public class LevelAutoplayTests : IDisposable
         { 0, 0, 2, 1500 },
         { 0, 3, 5, 1450 },
         { 0, 7, 9, 1600 },
+        { 1, 1, 3, 1350 },
+        { 1, 4, 6, 1400 },
+        { 2, 2, 4, 1680 },
     };
 
     [Theory]

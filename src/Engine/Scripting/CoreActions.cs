@@ -17,9 +17,9 @@ internal static class CoreActions
                 _ => $"no active object named '{name}' appeared within {ScriptContext.DefaultTimeout:0} s");
         });
         r.Register("wait-log TEXT", a => new WaitLogCommand(a.String(0)));
-        r.Register("press NAME", a => new PointerCommand(PointerGesture.Press, a.String(0), 0f));
-        r.Register("tap NAME", a => new PointerCommand(PointerGesture.Tap, a.String(0), 0f));
-        r.Register("drag SLIDER VALUE", a => new PointerCommand(PointerGesture.Drag, a.String(0), a.Float(1)));
+        r.Register("press NAME", a => new PointerCommand(PointerGesture.Press, a.String(0), 0f, 0f));
+        r.Register("tap NAME", a => new PointerCommand(PointerGesture.Tap, a.String(0), 0f, 0f));
+        r.Register("drag SLIDER VALUE [SECONDS]", a => new PointerCommand(PointerGesture.Drag, a.String(0), a.Float(1), a.Count > 2 ? a.Seconds(2) : 0f));
         r.Register("press-key KEY", a => new HoldCommand(HoldTarget.Key, a.Key(0), "", 0f, null));
         r.Register("hold KEY SECONDS", a => new HoldCommand(HoldTarget.Key, a.Key(0), "", 0f, a.Seconds(1)));
         r.Register("hold-button NAME SECONDS", a => new HoldCommand(HoldTarget.Button, Key.None, a.String(0), 0f, a.Seconds(1)));
@@ -51,7 +51,7 @@ internal static class CoreActions
 
     private enum PointerGesture { Press, Tap, Drag }
 
-    private sealed class PointerCommand(PointerGesture gesture, string name, float value) : ScriptCommand
+    private sealed class PointerCommand(PointerGesture gesture, string name, float value, float seconds) : ScriptCommand
     {
         private bool _started;
         private string? _lastReason;
@@ -75,7 +75,7 @@ internal static class CoreActions
                 {
                     PointerGesture.Press => pointer.BeginPress(target),
                     PointerGesture.Tap => pointer.BeginTap(target),
-                    _ => pointer.BeginDrag(target, value),
+                    _ => pointer.BeginDrag(target, value, seconds),
                 };
                 if (_lastReason is null)
                 {

@@ -15,8 +15,8 @@ public interface IScriptPointer
     /// <summary>Press and release the pointer on a 3D object or a UI element.</summary>
     string? BeginTap(SceneObject target);
 
-    /// <summary>Drag a slider's handle to the place of a value.</summary>
-    string? BeginDrag(SceneObject slider, float value);
+    /// <summary>Drag a slider's handle to the place of a value, over about <paramref name="seconds"/> (0: a quick flick).</summary>
+    string? BeginDrag(SceneObject slider, float value, float seconds);
 
     /// <summary>True while a started gesture has frames left to deliver.</summary>
     bool IsBusy { get; }

@@ -19,6 +19,10 @@ namespace Engine.Scripting;
 public sealed class UiScriptPointer : IScriptPointer, IInputSource, IDisposable
 {
     private const int DragSteps = 6;
+    private const float EdgeInset = 0.25f;
+
+    /// <summary>Pointer samples a second of a slow drag: one a frame at the game's usual 60 frames.</summary>
+    private const int SamplesPerSecond = 60;
     private readonly EngineHost _host;
     private readonly Queue<(Vector2 Position, bool Down)> _samples = new();
     private Vector2 _lastPosition;
@@ -64,7 +68,7 @@ public sealed class UiScriptPointer : IScriptPointer, IInputSource, IDisposable
         return null;
     }
 
-    public string? BeginDrag(SceneObject target, float value)
+    public string? BeginDrag(SceneObject target, float value, float seconds)
     {
         var slider = target.GetComponent<Slider>();
         if (slider is null) return $"'{target.Name}' is not a slider";
@@ -77,7 +81,8 @@ public sealed class UiScriptPointer : IScriptPointer, IInputSource, IDisposable
         var to = PointFor(slider, rect, t);
         string? blocked = Blocked(target, from);
         if (blocked is not null) return blocked;
-        for (int i = 0; i < DragSteps; i++) Queue(Vector2.Lerp(from, to, i / (float)(DragSteps - 1)), true);
+        int steps = Math.Max(DragSteps, (int)MathF.Ceiling(seconds * SamplesPerSecond));
+        for (int i = 0; i < steps; i++) Queue(Vector2.Lerp(from, to, i / (float)(steps - 1)), true);
         Queue(to, false);
         return null;
     }
@@ -86,13 +91,16 @@ public sealed class UiScriptPointer : IScriptPointer, IInputSource, IDisposable
     private static Vector2 PointFor(Slider slider, UiRect rect, float t)
     {
         var c = rect.Center;
-        return slider.direction switch
+        var p = slider.direction switch
         {
             SliderDirection.LeftToRight => new Vector2(rect.X + t * rect.Width, c.Y),
             SliderDirection.RightToLeft => new Vector2(rect.XMax - t * rect.Width, c.Y),
             SliderDirection.BottomToTop => new Vector2(c.X, rect.YMax - t * rect.Height),
             _ => new Vector2(c.X, rect.Y + t * rect.Height),
         };
+        // the far edges belong to the next pixel, not the track: keep the pointer a hair inside, so a drag from
+        // a slider at its end still lands on it
+        return new Vector2(Math.Clamp(p.X, rect.X, rect.XMax - EdgeInset), Math.Clamp(p.Y, rect.Y, rect.YMax - EdgeInset));
     }
 
     private string? Click(SceneObject target)

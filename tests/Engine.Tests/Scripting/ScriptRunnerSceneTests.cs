@@ -39,7 +39,7 @@ public class ScriptRunnerSceneTests : IDisposable
 
         public string? BeginPress(SceneObject target) => Start($"press {target.Name}");
         public string? BeginTap(SceneObject target) => Start($"tap {target.Name}");
-        public string? BeginDrag(SceneObject slider, float value) => Start($"drag {slider.Name} {value}");
+        public string? BeginDrag(SceneObject slider, float value, float seconds) => Start(seconds > 0f ? $"drag {slider.Name} {value} {seconds}" : $"drag {slider.Name} {value}");
 
         private string? Start(string gesture)
         {

@@ -56,6 +56,48 @@ public class UiScriptPointerSceneTests : IDisposable
         Assert.Equal(value, zoom.Value, 2);
     }
 
+    [Theory]
+    [InlineData(SliderDirection.BottomToTop, 0f, 0.8f)]   // from its bottom end, the edge a track does not own
+    [InlineData(SliderDirection.RightToLeft, 0f, 0.6f)]
+    [InlineData(SliderDirection.LeftToRight, 1f, 0.3f)]
+    public void ADragFromEitherEndOfTheTrackTakesHold(SliderDirection direction, float from, float to)
+    {
+        // a plain track that takes the pointer itself, with a handle that does not
+        var track = UiBuilder.CreateImage("ZoomSlider", _canvas.Transform, direction == SliderDirection.BottomToTop ? new Vector2(40, 400) : new Vector2(400, 40), Engine.Mathematics.Color.Hex("#CCCCCC"));
+        var handle = UiBuilder.CreateImage("Handle", track.Transform, new Vector2(48, 48), Engine.Mathematics.Color.Hex("#FFFFFF"));
+        handle.raycastTarget = false;
+        var zoom = track.SceneObject.AddComponent<Slider>();
+        zoom.direction = direction;
+        zoom.handleRect = handle.RectTransform;
+        zoom.Value = from;
+        _host.Step();
+
+        using var runner = Run($"drag ZoomSlider {to.ToString(System.Globalization.CultureInfo.InvariantCulture)}\n");
+
+        Assert.True(runner.Status == ScriptStatus.Finished, runner.Failure);
+        Assert.Equal(to, zoom.Value, 2);
+    }
+
+    [Theory]
+    [InlineData("", 6)]        // a flick: six samples
+    [InlineData(" 0.05", 6)]   // shorter than a flick is still one
+    [InlineData(" 1", 60)]     // a slow drag: one sample a frame for a second
+    public void ADragGivesTheSliderOneValueASampleAndASlowOneMore(string seconds, int values)
+    {
+        var zoom = UiBuilder.CreateSlider("ZoomSlider", _canvas.Transform, 0f, 1f, 0f);
+        var seen = new List<float>();
+        zoom.onValueChanged.AddListener(seen.Add);
+        _host.Step();
+
+        using var runner = Run($"drag ZoomSlider 0.8{seconds}\n");
+
+        Assert.Equal(ScriptStatus.Finished, runner.Status);
+        Assert.Equal(0.8f, zoom.Value, 2);
+        // the first sample lands on the start value, which is no change
+        Assert.InRange(seen.Count, values - 1, values);
+        Assert.Equal(seen.OrderBy(v => v), seen);
+    }
+
     [Fact]
     public void CoveredButtonIsNotClickedAndTheRunSaysWhy()
     {

@@ -239,7 +239,7 @@ public class ScriptedPointerTests : IDisposable
         var slider = UiBuilder.CreateSlider("Volume", _s.Canvas.Transform, 0, 10, 6);
         slider.wholeNumbers = true;
         _s.Host.Step();
-        Assert.Null(pointer.BeginDrag(slider.SceneObject, target));
+        Assert.Null(pointer.BeginDrag(slider.SceneObject, target, 0f));
         Assert.True(_s.Host.RunUntil(() => !pointer.IsBusy, 20));
         Assert.Equal(target, slider.value);
     }

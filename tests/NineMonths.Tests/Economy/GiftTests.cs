@@ -3,7 +3,7 @@ using Engine.Timing;
 using Engine.UI;
 using NineMonths.Core;
 using NineMonths.Economy;
-using static NineMonths.Tests.Economy.StoreFixture;
+using static NineMonths.Tests.Economy.CoinStoreFixture;
 
 namespace NineMonths.Tests.Economy;
 

@@ -2,7 +2,7 @@ using Engine.Kit.Components;
 using Engine.Scene;
 using NineMonths.Core;
 using NineMonths.Economy;
-using static NineMonths.Tests.Economy.StoreFixture;
+using static NineMonths.Tests.Economy.CoinStoreFixture;
 
 namespace NineMonths.Tests.Economy;
 

@@ -1,6 +1,6 @@
 using NineMonths.Core;
 using NineMonths.Services;
-using static NineMonths.Tests.Economy.StoreFixture;
+using static NineMonths.Tests.Economy.CoinStoreFixture;
 
 namespace NineMonths.Tests.Economy;
 

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Engine.Input;
 using Engine.Scene;
 using Engine.Kit.Vehicles;
 using NineMonths.Core;
 using NineMonths.Minigames.CarRace;
+using NineMonths.Ui;
 
 namespace NineMonths.Tests.Minigames;
 
@@ -33,6 +35,9 @@ public sealed class CarRaceTests : IDisposable
         carObject.AddComponent<CarAIControl>();
         var tracker = carObject.AddComponent<WaypointProgressTracker>();
         tracker.Enabled = false;
+        var target = new SceneObject("CarTarget");
+        tracker.target = target.Transform;
+        carObject.GetComponent<CarAIControl>()!.target = target.Transform;
         var car = carObject.AddComponent<MyCar>();
         carObject.SetActive(true);
 
@@ -101,6 +106,71 @@ public sealed class CarRaceTests : IDisposable
         Assert.InRange(controller.topSpeed, 0.01f, 19f);
         _host.RunFor(0.6f);
         Assert.Equal(0f, controller.topSpeed);
+    }
+
+    // The car as the City scene has it: still until the pedal, its driver on, a straight route north.
+    private (CarWaypointsManager Manager, CarController Controller) ParkedCar()
+    {
+        var (manager, car, _) = Race(new CarLevelData { modeNo = 0, levelNo = 0, waypointCircuit = Route("North", 0f) });
+        var controller = car.carController!;
+        controller.fullTorqueOverAllWheels = 0f;
+        controller.topSpeed = 0f;
+        car.carAi!.driving = true;
+        _host.Step();
+        manager.InitCar();
+        return (manager, controller);
+    }
+
+    [Fact]
+    public void The_held_pedal_drives_the_car_off_along_its_route_and_releasing_it_stops_the_car_within_about_a_second()
+    {
+        var (manager, controller) = ParkedCar();
+        _host.RunFor(1f);
+        Assert.Equal(0f, controller.CurrentSpeed);
+
+        manager.Race();
+        _host.RunFor(2f);
+        Assert.Equal(500f, controller.fullTorqueOverAllWheels);
+        Assert.Equal(20f, controller.topSpeed);
+        Assert.InRange(controller.CurrentSpeed, 1f, 20f);
+        float z = controller.Transform.Position.Z;
+        Assert.True(z > 1f, $"the car only got to z {z}");
+        Assert.InRange(controller.Transform.Position.X, -0.5f, 0.5f);
+
+        manager.Brake();
+        _host.Step();
+        Assert.Equal(0f, controller.fullTorqueOverAllWheels);
+        _host.RunFor(1.1f);
+        Assert.Equal(0f, controller.topSpeed);
+        Assert.Equal(0f, controller.CurrentSpeed);
+        float stopped = controller.Transform.Position.Z;
+        _host.RunFor(1f);
+        Assert.Equal(stopped, controller.Transform.Position.Z);
+    }
+
+    [Fact]
+    public void Holding_the_action_key_presses_the_pedal_and_letting_go_or_the_pedal_going_away_releases_it()
+    {
+        var (manager, controller) = ParkedCar();
+        new SceneObject("GamePlayManager").AddComponent<GamePlayManager>().carWaypointsManager = manager;
+        var pedal = new SceneObject("CarBtn");
+        pedal.AddComponent<CarPedalKey>();
+        var keys = new ScriptedInput();
+        InputSystem.For(_host).AddSource(keys);
+
+        keys.HoldKey(Key.Space, 1.5f);
+        _host.RunFor(1.2f);
+        Assert.Equal(500f, controller.fullTorqueOverAllWheels);
+        _host.RunFor(0.5f);
+        Assert.Equal(0f, controller.fullTorqueOverAllWheels);
+
+        keys.HoldKey(Key.E, 3f);
+        _host.RunFor(1.2f);
+        Assert.Equal(20f, controller.topSpeed);
+        pedal.SetActive(false);
+        _host.RunFor(1.2f);
+        Assert.Equal(0f, controller.topSpeed);
+        Assert.Equal(0f, controller.CurrentSpeed);
     }
 
     [Fact]

@@ -279,7 +279,7 @@ public static class City
         s.Prop("Props/BusShelter", -6.3f, -15, 90);
         s.Prop("Props/TaxiSign", 5.2f, -15);
         s.Prop("Props/Cab", 2, -20, 0, name: "RankCab");
-        s.Prop("Props/CarHatchback", -60, -80, 0, name: "FamilyCar");
+        // The family's red hatchback is not scenery: the gameplay scene parks it here as the drive's car.
         s.Prop("Props/CarMint", -52, -84, 0, name: "ParkedCar1");
         s.Prop("Props/CarCream", -68, -74, 180, name: "ParkedCar2");
         s.Prop("Props/CarEstate", -25, 19.4f, 90, name: "ParkedCar3");
@@ -314,6 +314,23 @@ public static class City
         p.Point("TaxiRankPoint", 2, -15);
         p.Point("BusStopPoint", -4, -15);
     }
+
+    /// <summary>Where the family car stands in every City level: the car park, facing up Home Street.</summary>
+    public static readonly (Vector3 Position, float Yaw) CarPark = (new Vector3(-60, 0, -80), 0f);
+
+    /// <summary>
+    /// The drive to the Market: up Home Street, east along Mill Road, half round the roundabout, out along the
+    /// east road, north up Riverside Road and north-east along Market Road through the gate, in the right-hand
+    /// lanes.
+    /// </summary>
+    public static readonly Vector2[] MarketRoute =
+    {
+        new(-58, -66), new(-58, -20), new(-54, -2), new(-20, -2), new(-11, -3.5f), new(-6, -6.5f), new(0, -8.5f),
+        new(6, -6.5f), new(11, -3), new(36, -2), new(42, 6), new(42, 140), new(61, 155), new(166, 211),
+    };
+
+    /// <summary>Across Market Road just short of the gate: the drive ends when the car crosses it.</summary>
+    public static readonly (Vector3 Position, float Yaw) MarketGateFinish = (new Vector3(155, 0, 207.5f), 62f);
 
     private static void Spawns(Node s)
     {
