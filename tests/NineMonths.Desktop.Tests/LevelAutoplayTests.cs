@@ -26,6 +26,7 @@ public class LevelAutoplayTests : IDisposable
         { 0, 0, 2, 1500 },
         { 0, 3, 5, 1450 },
         { 0, 7, 9, 1600 },
+        { 1, 7, 9, 1700 },
     };
 
     [Theory]
