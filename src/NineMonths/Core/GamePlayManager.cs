@@ -40,6 +40,9 @@ public partial class GamePlayManager : Behaviour
     public int coinsReward = 500;
     public int paymentValue;
 
+    /// <summary>The catalogues the scene's in-level store sells from.</summary>
+    public Economy.GamePlayStoreInventory? gamePlayStoreInventory;
+
     private GamePlayUIManager? _uiManager;
 
     [ResetStatics]
