@@ -28,6 +28,7 @@ public class LevelAutoplayTests : IDisposable
         { 0, 2, 4, 1275 },
         { 0, 3, 5, 1450 },
         { 0, 7, 9, 1600 },
+        { 1, 0, 2, 1050 },
         { 1, 7, 9, 1700 },
     };
 
