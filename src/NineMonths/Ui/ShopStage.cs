@@ -14,6 +14,9 @@ public class ShopStage : Behaviour
 {
     /// <summary>Where the model's feet stand on the screen, 0..1 from the bottom left.</summary>
     public Vector2 viewportPoint = new(0.26f, 0.2f);
+
+    /// <summary>The shop's card: when set, the model stands in the middle of the room left of it instead.</summary>
+    public Engine.UI.RectTransform? beside;
     public float distance = 3.4f;
 
     /// <summary>What turns (the models' spawn point), its swing in degrees each way and its pace.</summary>
@@ -40,7 +43,10 @@ public class ShopStage : Behaviour
     private void Place()
     {
         if (Camera.main is not { } cam || cam.PixelWidth <= 0 || cam.PixelHeight <= 0) return;
-        var screen = new Vector2(viewportPoint.X * cam.PixelWidth, viewportPoint.Y * cam.PixelHeight);
+        float x = viewportPoint.X * cam.PixelWidth;
+        // A narrower window keeps the card's size in height, so the room beside it shrinks.
+        if (beside is { } card && card.ScreenRect.X > 0f) x = card.ScreenRect.X * 0.5f;
+        var screen = new Vector2(x, viewportPoint.Y * cam.PixelHeight);
         cam.ScreenPointToRay(screen, out var origin, out var direction);
         var spot = origin + direction * distance;
         // Stand upright, facing back along the camera's horizontal line of sight.
