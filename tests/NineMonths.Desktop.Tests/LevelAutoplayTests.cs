@@ -20,14 +20,18 @@ public class LevelAutoplayTests : IDisposable
         catch (IOException) { }
     }
 
-    // mode, level, the unlocked count of the mode afterwards, the coins afterwards (1000 to start + the reward)
+    // mode, level, the unlocked count of the mode afterwards, the coins afterwards (1000 to start, less what the
+    // level spends, plus the reward)
     public static TheoryData<int, int, int, int> Levels => new()
     {
         { 0, 0, 2, 1500 },
+        { 0, 2, 4, 1275 },
         { 0, 3, 5, 1450 },
         { 0, 7, 9, 1600 },
+        { 1, 0, 2, 1050 },
         { 1, 1, 3, 1350 },
         { 1, 4, 6, 1400 },
+        { 1, 7, 9, 1700 },
         { 2, 2, 4, 1680 },
     };
 

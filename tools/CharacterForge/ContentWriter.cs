@@ -15,10 +15,10 @@ public static class ContentWriter
     {
         var mother = People.Mother(Wardrobe.Dresses[0]);
         string hair0 = CharacterBuilder.HairFolder + "Hair_0";
-        var ready = CharacterBuilder.Humanoid("Mother_Ready", mother, Role.Player, Wardrobe.Dresses, hair0);
+        var ready = CharacterBuilder.Humanoid("Mother_Ready", mother, Role.Player, Wardrobe.Dresses, hair0, Wardrobe.Shop);
         ready.Tag = "Player";
         yield return ("Players/Ready/Mother_Ready", ready);
-        yield return ("Players/Default/Mother_Default", CharacterBuilder.Humanoid("Mother_Default", mother, Role.Default, Wardrobe.Dresses, hair0));
+        yield return ("Players/Default/Mother_Default", CharacterBuilder.Humanoid("Mother_Default", mother, Role.Default, Wardrobe.Dresses, hair0, Wardrobe.Shop));
         foreach (var look in People.Npcs)
             yield return ($"Players/Default/{look.Model}_Default", CharacterBuilder.Humanoid(look.Model + "_Default", look, Role.Default));
         foreach (var (name, model) in new[] { ("Leo", "Husband"), ("Priya", "Friend"), ("Ruth", "Nurse") })

@@ -4,6 +4,7 @@ using CharacterForge;
 // or renders the look-at shots of them.
 //   dotnet run --project tools/CharacterForge -- content [content-dir]
 //   dotnet run --project tools/CharacterForge -- shots [out-dir]
+//   dotnet run --project tools/CharacterForge -- icons [content-dir]   (the shop's item icons; needs a display)
 string command = args.Length > 0 ? args[0] : "content";
 switch (command)
 {
@@ -19,7 +20,9 @@ switch (command)
         string dir = args.Length > 1 ? args[1] : Path.Combine(Path.GetDirectoryName(Locate.Content())!, "shots");
         return CharacterForge.Shots.ShotRunner.Run(dir, Locate.Content(), args.Skip(2).ToArray());
     }
+    case "icons":
+        return CharacterForge.Shots.ShopIcons.Run(args.Length > 1 ? args[1] : Locate.Content());
     default:
-        Console.Error.WriteLine("usage: CharacterForge content [content-dir] | shots [out-dir] [shot names]");
+        Console.Error.WriteLine("usage: CharacterForge content [content-dir] | shots [out-dir] [shot names] | icons [content-dir]");
         return 2;
 }

@@ -74,16 +74,18 @@ public sealed class BellyTests
         var mia = CharacterContent.Load("Players/Default/Mother_Default").Instantiate();
         host.Step(1, 1f / 60f);
         var sets = mia.Transform.Find("Dresses")!;
-        Assert.Equal(7, sets.ChildCount);
-        for (int i = 0; i < 7; i++)
+        // The seven wardrobe dresses and the shop's looks 1 to 7, which she wears as her own clothes.
+        var names = Enumerable.Range(0, 7).Select(i => $"Dress{i}").Concat(Enumerable.Range(1, 7).Select(i => $"Look{i}")).ToArray();
+        Assert.Equal(names.Length, sets.ChildCount);
+        for (int i = 0; i < names.Length; i++)
         {
-            var set = sets.Find($"Dress{i}")!.GetComponent<DressSet>()!;
+            var set = sets.Find(names[i])!.GetComponent<DressSet>()!;
             Assert.Equal(i == 0, set.SceneObject.ActiveSelf);
             Assert.NotNull(set.belly);
             set.SetPregnancyWeight(0.8f);
             Assert.Equal(0.8f, set.belly!.GetBlendShapeWeight(0));
             float rest = set.belly.SourceMesh!.Vertices.Max(v => v.Z);
-            Assert.True(set.belly.DrawMesh!.Vertices.Max(v => v.Z) > rest + 0.1f, $"Dress{i}: the belly did not grow");
+            Assert.True(set.belly.DrawMesh!.Vertices.Max(v => v.Z) > rest + 0.1f, $"{names[i]}: the belly did not grow");
         }
     }
 

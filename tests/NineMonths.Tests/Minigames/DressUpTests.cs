@@ -74,4 +74,54 @@ public sealed class DressUpTests : IDisposable
         bare.SetPregnancy(0.7f);
         Assert.Equal(0.7f, PlayerPrefsHandler.PlayerPregnancyWeight);
     }
+
+    private static SceneObject ShownOutfit(SceneObject mother)
+    {
+        var sets = mother.Transform.Find("Dresses")!;
+        var shown = Enumerable.Range(0, sets.ChildCount).Select(i => sets.GetChild(i).SceneObject).Where(o => o.ActiveSelf).ToList();
+        return Assert.Single(shown);
+    }
+
+    private static float Belly(SceneObject outfit) => outfit.GetComponent<NineMonths.World.Characters.DressSet>()!.belly!.GetBlendShapeWeight(0);
+
+    // The player asset as shipped: stored dress and look → the outfit she wears.
+    [Theory]
+    [InlineData(0, 0, "Dress0")]
+    [InlineData(3, 0, "Dress3")]
+    [InlineData(0, 5, "Look5")]
+    [InlineData(6, 5, "Dress6")]
+    public void The_player_wears_the_stored_dress_and_her_own_clothes_are_the_shop_look(int dress, int look, string outfit)
+    {
+        PlayerPrefsHandler.CurrentPlayerDressNo = dress;
+        PlayerPrefsHandler.CurrentPlayerNo = look;
+        PlayerPrefsHandler.PlayerPregnancyWeight = 0.45f;
+        var mother = Engine.Assets.Resources.Load<Engine.Assets.Prefab>("Players/Ready/Mother_Ready")!.Instantiate();
+        _host.Step();
+        var shown = ShownOutfit(mother);
+        Assert.Equal(outfit, shown.Name);
+        Assert.Equal(0.45f, Belly(shown), 3);
+    }
+
+    [Fact]
+    public void The_belly_weight_goes_with_her_from_dress_to_dress()
+    {
+        var mother = Engine.Assets.Resources.Load<Engine.Assets.Prefab>("Players/Ready/Mother_Ready")!.Instantiate();
+        var player = mother.GetComponent<PlayerController>()!;
+        _host.Step();
+        player.SetPregnancy(0.6f);
+        Assert.Equal(0.6f, Belly(ShownOutfit(mother)), 3);
+
+        PlayerPrefsHandler.CurrentPlayerDressNo = 5;
+        player.dressUp!.SetDress();
+        Assert.Equal("Dress5", ShownOutfit(mother).Name);
+        Assert.Equal(0.6f, Belly(ShownOutfit(mother)), 3);
+
+        // A look-only weight lasts until the next change brings the stored one back.
+        player.dressUp.SetPregnancyWeight(0.2f);
+        Assert.Equal(0.2f, Belly(ShownOutfit(mother)), 3);
+        PlayerPrefsHandler.CurrentPlayerDressNo = 3;
+        player.dressUp.SetDress();
+        Assert.Equal(0.6f, Belly(ShownOutfit(mother)), 3);
+        Assert.Equal(0.6f, PlayerPrefsHandler.PlayerPregnancyWeight);
+    }
 }

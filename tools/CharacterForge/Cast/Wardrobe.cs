@@ -23,6 +23,12 @@ public static class Wardrobe
             Legs = Legwear.Bare, Shoes = "#2F3B6B", ShoeKind = ShoeKind.Boot },
     };
 
+    // The wardrobe's body texture per dress: 0 with socks, 1 bare-legged. Our bodies take no texture (the
+    // legs are part of each outfit), so the number only keeps the catalogue whole.
+    private static readonly int[] BodyTextures = { 0, 0, 1, 0, 1, 1, 0 };
+
+    public static int BodyTexture(int dress) => BodyTextures[dress];
+
     /// <summary>The character shop's looks, by item number (complete models "Players/Shop/Dress_N").</summary>
     public static readonly Outfit[] Shop =
     {

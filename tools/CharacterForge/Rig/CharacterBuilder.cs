@@ -24,7 +24,9 @@ public static class CharacterBuilder
     /// A humanoid prefab. With <paramref name="dresses"/>, every outfit is built as a set under "Dresses" (only the
     /// first shown); with <paramref name="hairProp"/>, the hair is the nested hair prop under "Head/Hairs".
     /// </summary>
-    public static Node Humanoid(string name, Look look, Role role, Outfit[]? dresses = null, string? hairProp = null)
+    /// With <paramref name="looks"/> (the shop's looks, item 0 being dress 0), looks 1 and up are built there too as
+    /// "Look1".., and a DressUp on the root wears them in place of dress 0.
+    public static Node Humanoid(string name, Look look, Role role, Outfit[]? dresses = null, string? hairProp = null, Outfit[]? looks = null)
     {
         var h = new Humanoid(name, look.Build);
         h.BuildBase(look);
@@ -53,6 +55,20 @@ public static class CharacterBuilder
                 if (clothes.Belly is not null) c.Set("belly", Y.Ref(clothes.Belly.PathFromRoot));
                 c.Set("pieces", clothes.Pieces.Select(p => Y.Ref(p.PathFromRoot)).ToList());
             }
+            for (int i = 1; looks is not null && i < looks.Length; i++)
+            {
+                var clothes = Clothes.Dress(h, look, looks[i], $"Look{i}_", active: false);
+                var set = sets.Add($"Look{i}");
+                set.Active = false;
+                var c = set.Component("DressSet");
+                if (clothes.Belly is not null) c.Set("belly", Y.Ref(clothes.Belly.PathFromRoot));
+                c.Set("pieces", clothes.Pieces.Select(p => Y.Ref(p.PathFromRoot)).ToList());
+            }
+            var dressUp = h.Root.Component("DressUp");
+            dressUp.Set("dresses", Enumerable.Range(0, dresses.Length).Select(i => Y.Ref($"Dresses/Dress{i}")).ToList());
+            dressUp.Set("dressesList", Enumerable.Range(0, dresses.Length).Select(i => $"{{ dressIndex: {i}, textureIndex: {Cast.Wardrobe.BodyTexture(i)} }}").ToList());
+            if (looks is not null)
+                dressUp.Set("looks", Enumerable.Range(0, looks.Length).Select(i => Y.Ref(i == 0 ? "Dresses/Dress0" : $"Dresses/Look{i}")).ToList());
         }
         else Clothes.Dress(h, look, look.Outfit);
 
@@ -65,6 +81,9 @@ public static class CharacterBuilder
             PlayerPoints(h);
         }
         root.Component("Animator").Set("controller", Y.Asset(ControllerFor(role)));
+        // Every model wearing a hair prop shows the stored hairstyle.
+        if (hairProp is not null)
+            root.Component("PlayerCustomization").Set("hairs", Y.Ref(h.Head.Find("Hairs")!.PathFromRoot));
         root.Component("EyeBlink").Set("leftEye", Y.Ref(leftEye.PathFromRoot)).Set("rightEye", Y.Ref(rightEye.PathFromRoot));
         return root;
     }

@@ -28,6 +28,12 @@ public class DressUp : Behaviour
     /// <summary>Indexed by the stored dress number.</summary>
     public List<Dress> dressesList = new();
 
+    /// <summary>
+    /// The character shop's looks, by item number: dress 0 is her own clothes, so she wears the look bought in
+    /// the shop there; the other dresses are what a level puts her in. Empty keeps dress 0 as it is.
+    /// </summary>
+    public SceneObject[] looks = Array.Empty<SceneObject>();
+
     protected override void Start() => SetDress();
 
     public static void SetDressIndex(int dressNo) => PlayerPrefsHandler.CurrentPlayerDressNo = dressNo;
@@ -41,8 +47,10 @@ public class DressUp : Behaviour
             Log.Error($"DressUp on '{Name}' has no dress {PlayerPrefsHandler.CurrentPlayerDressNo}");
             return;
         }
-        foreach (var d in dresses) d?.SetActive(false);
-        dresses[entry.dressIndex]?.SetActive(true);
+        var shown = Shown(entry);
+        foreach (var d in dresses) if (d is not null && d != shown) d.SetActive(false);
+        foreach (var d in looks) if (d is not null && d != shown) d.SetActive(false);
+        shown?.SetActive(true);
         if (bodyMaterial is not null && (uint)entry.textureIndex < (uint)textures.Length) bodyMaterial.mainTexture = textures[entry.textureIndex];
         SetPregnancyWeight();
     }
@@ -58,7 +66,7 @@ public class DressUp : Behaviour
     /// <summary>Shapes the current dress's belly without storing the weight.</summary>
     public void SetPregnancyWeight(float weight)
     {
-        if (CurrentEntry() is not { } entry || (uint)entry.dressIndex >= (uint)dresses.Length || dresses[entry.dressIndex] is not { } dress) return;
+        if (CurrentEntry() is not { } entry || (uint)entry.dressIndex >= (uint)dresses.Length || Shown(entry) is not { } dress) return;
         if (dress.GetComponent<DressSet>() is { } set)
         {
             set.SetPregnancyWeight(weight);
@@ -66,6 +74,14 @@ public class DressUp : Behaviour
         }
         var belly = dress.GetComponentInChildren<MeshRenderer>(includeInactive: true);
         if (belly is not null && belly.BlendShapeCount > 0) belly.SetBlendShapeWeight(0, weight);
+    }
+
+    // The object that stands for an entry: the shop's current look in place of her everyday clothes.
+    private SceneObject? Shown(Dress entry)
+    {
+        int look = PlayerPrefsHandler.CurrentPlayerNo;
+        if (PlayerPrefsHandler.CurrentPlayerDressNo == 0 && (uint)look < (uint)looks.Length && looks[look] is { } own) return own;
+        return dresses[entry.dressIndex];
     }
 
     private Dress? CurrentEntry()
