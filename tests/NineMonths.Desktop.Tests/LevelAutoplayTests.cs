@@ -25,7 +25,9 @@ public class LevelAutoplayTests : IDisposable
     {
         { 0, 0, 2, 1500 },
         { 0, 3, 5, 1450 },
+        { 0, 6, 8, 1550 },
         { 0, 7, 9, 1600 },
+        { 1, 6, 8, 1600 },
     };
 
     [Theory]
