@@ -26,7 +26,8 @@ internal sealed class WaitHeadingCommand(string name, float degrees) : ScriptCom
             return false;
         }
         float offset = Offset(Heading(target), degrees);
-        bool crossed = _lastOffset is { } last && (offset == 0f || MathF.Sign(offset) != MathF.Sign(last)) && MathF.Abs(offset - last) < 90f;
+        // from a side onto the mark or over it; leaving the mark it started on is no pass
+        bool crossed = _lastOffset is { } last && last != 0f && (offset == 0f || MathF.Sign(offset) != MathF.Sign(last)) && MathF.Abs(offset - last) < 90f;
         _lastOffset = offset;
         if (crossed) return true;
         if (c.Elapsed >= ScriptContext.DefaultTimeout)

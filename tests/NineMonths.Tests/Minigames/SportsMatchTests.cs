@@ -17,7 +17,7 @@ public sealed class SportsMatchTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     /// <summary>A match on open ground: the shipped ball 3 m short of a goal trigger, an aim marker pointing straight at it.</summary>
-    private sealed class Pitch
+    internal sealed class Pitch
     {
         public SportsMatch Match = null!;
         public Text Status = null!, Score = null!, Throws = null!, WinStatus = null!, Total = null!;
@@ -26,7 +26,7 @@ public sealed class SportsMatchTests : IDisposable
         public Transform Start = null!;
     }
 
-    private static Pitch Build(BallType type, int target = 30, bool goalInReach = false, bool keeperInGoal = false)
+    internal static Pitch Build(BallType type, int target = 30, bool goalInReach = false, bool keeperInGoal = false, bool shippedBall = true)
     {
         var p = new Pitch();
         var ground = new SceneObject("Ground");
@@ -35,7 +35,7 @@ public sealed class SportsMatchTests : IDisposable
 
         var root = new SceneObject("Match");
         root.SetActive(false);
-        var template = Resources.Load<Prefab>("Minigames/Ball")!.Instantiate(root.Transform);
+        var template = shippedBall ? Resources.Load<Prefab>("Minigames/Ball")!.Instantiate(root.Transform) : PlainBall(root.Transform);
         template.SetActive(false);
         var start = SceneObject.Create("BallStart", root.Transform);
         start.Transform.Position = new Vector3(0f, 0.115f, 0f);
@@ -97,6 +97,18 @@ public sealed class SportsMatchTests : IDisposable
         p.Start = start.Transform;
         root.SetActive(true);
         return p;
+    }
+
+    /// <summary>A ball for content folders without the game's own: still until thrown, then rolling straight on.</summary>
+    private static SceneObject PlainBall(Transform parent)
+    {
+        var ball = SceneObject.Create("Ball", parent);
+        ball.AddComponent<SphereCollider>().Radius = 0.11f;
+        ball.AddComponent<Rigidbody>().IsKinematic = true;
+        var script = ball.AddComponent<BallScript>();
+        script.m_UseTorque = false;
+        script.direction = new Vector3(0f, 0f, 3f);
+        return ball;
     }
 
     /// <summary>One shot decided the way the level's wiring would: G a goal, K a keeper save, M a miss that lands in the reset trigger.</summary>
