@@ -5,7 +5,10 @@ using PlaceForge.Props;
 
 namespace PlaceForge;
 
-/// <summary>Every generated file. The folders it owns are emptied of generated files first, so renames leave nothing stale.</summary>
+/// <summary>
+/// Every generated file. The generated files of the folders it owns are removed first, so renames leave nothing
+/// stale; hand-written files there (those without the stamp, such as the action point) stay.
+/// </summary>
 public static class ContentWriter
 {
     public static readonly string[] OwnedFolders = { "Resources/Places", "Resources/Props" };
@@ -28,7 +31,8 @@ public static class ContentWriter
         {
             var d = Path.Combine(contentDir, folder);
             if (!Directory.Exists(d)) continue;
-            foreach (var f in Directory.GetFiles(d, "*.yaml", SearchOption.AllDirectories)) File.Delete(f);
+            foreach (var f in Directory.GetFiles(d, "*.yaml", SearchOption.AllDirectories))
+                if (File.ReadAllText(f).Contains(Stamp)) File.Delete(f);
         }
         int count = 0;
         void Write(string relative, string text)

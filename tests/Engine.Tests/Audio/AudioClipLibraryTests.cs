@@ -74,7 +74,7 @@ public class AudioClipLibraryTests : IDisposable
             var clip = AudioClip.Load(entry.Name);
             Assert.Equal(entry.SampleRate, clip.SampleRate);
             Assert.Equal(1, clip.Channels);
-            Assert.InRange(clip.Length, 0.05f, entry.Loop ? 30f : 5f);
+            Assert.InRange(clip.Length, 0.05f, entry.Loop ? 30f : entry.Speech ? 12f : 5f);
         }
     }
 }

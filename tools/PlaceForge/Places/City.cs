@@ -183,10 +183,21 @@ public static class City
         c.Box("LineEast", P.LaneWhite, -61.6f, 0.01f, 8.5f, -61.5f, 0.016f, 31.5f, solid: false);
         c.Box("LineHalf", P.LaneWhite, -79.5f, 0.01f, 19.95f, -61.5f, 0.016f, 20.05f, solid: false);
         c.Shape("PenaltySpot", "Cylinder", P.LaneWhite, V(-70, 0.013f, 28), V(0.3f, 0.003f, 0.3f));
-        c.Prop("Props/SoccerGoal", -70, 8.9f, 0, name: "SouthGoal");
-        c.Prop("Props/SoccerGoal", -70, 31.1f, 180, name: "NorthGoal");
-        c.Prop("Props/BasketballHoop", -79.2f, 20, 90, name: "WestHoop");
-        c.Prop("Props/BasketballHoop", -61.8f, 20, -90, name: "EastHoop");
+        // The ball games share the court's ends: goals for soccer, hoops for basketball; the PlayGround shows one
+        // pair and gives the surface its grass or its asphalt.
+        var goals = c.Add("SoccerGoals");
+        goals.Prop("Props/SoccerGoal", -70, 8.9f, 0, name: "SouthGoal");
+        goals.Prop("Props/SoccerGoal", -70, 31.1f, 180, name: "NorthGoal");
+        var hoops = c.Add("BasketBallGoals");
+        hoops.Active = false;
+        hoops.Prop("Props/BasketballHoop", -70, 8.4f, 0, name: "SouthHoop");
+        hoops.Prop("Props/BasketballHoop", -70, 31.6f, 180, name: "NorthHoop");
+        c.Component("PlayGround")
+            .Set("soccerGoals", Y.Ref("SportsCourt/SoccerGoals"))
+            .Set("basketBallGoals", Y.Ref("SportsCourt/BasketBallGoals"))
+            .Set("groundMaterial", Y.Asset(P.Court.Asset))
+            .Set("soccerGroundTexture", Y.Asset(P.CourtGrassTex.Asset))
+            .Set("basketBallGroundTexture", Y.Asset(P.CourtAsphaltTex.Asset));
         c.Prop("Props/CharityTable", -61.0f, 12, -90);
         c.Prop("Props/Bench", -58.6f, 16, -90, name: "CourtBench1");
         c.Prop("Props/Bench", -58.6f, 24, -90, name: "CourtBench2");

@@ -1,0 +1,7 @@
+namespace NineMonths.Minigames.Sports;
+
+public enum BallType
+{
+    SoccerBall = 0,
+    BasketBall = 1,
+}
