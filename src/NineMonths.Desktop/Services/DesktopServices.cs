@@ -9,7 +9,8 @@ public static class DesktopServices
     public static void Install(EngineHost host)
     {
         host.Services.Set<IUrlOpener>(new DesktopUrlOpener(host.Log));
-        host.Services.Set<IHttpService>(new DesktopHttpService());
+        var http = new DesktopHttpService();
+        host.Services.Set<IHttpService>(http);
         host.Services.Set<IAdNetwork>(new LocalAdNetwork(host, "direct"));
         host.Services.Set<IMediationAdNetwork>(new LocalAdNetwork(host, "mediation"));
         if (host.Options.DataDir is { } dir)
@@ -17,5 +18,10 @@ public static class DesktopServices
             var time = host.Time;
             host.Services.Set<IAnalyticsSink>(new JsonLinesAnalyticsSink(Path.Combine(dir, JsonLinesAnalyticsSink.FileName), () => time.UnscaledTimeAsDouble, host.Log));
         }
+        host.Services.Set<IConsentService>(new LocalConsentService(host));
+        host.Services.Set<IReviewPrompt>(new LocalReviewPrompt(host));
+        var settings = DesktopServiceSettings.Load(host.Options.DataDir, host.Log);
+        host.Services.Set<IRemoteConfig>(new DesktopRemoteConfig(host, http, settings.RemoteConfigUrl));
+        host.Services.Set<INotificationService>(new DesktopNotificationService(host, host.Options.DataDir, new NotifySendNotifier(NotifySendNotifier.Find())));
     }
 }

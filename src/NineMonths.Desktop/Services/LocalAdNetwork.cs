@@ -68,9 +68,15 @@ public sealed class LocalAdNetwork : IMediationAdNetwork
     /// <summary>The break on screen now, if any.</summary>
     public AdBreakOverlay? Showing { get; internal set; }
 
+    /// <summary>The player's consent to personalised ads as last given; the house creatives are the same either way.</summary>
+    public bool HasUserConsent { get; private set; }
+
+    public void SetConsent(bool personalisedAds) => HasUserConsent = personalisedAds;
+
     public void Initialize(bool hasUserConsent, Action done)
     {
         ArgumentNullException.ThrowIfNull(done);
+        HasUserConsent = hasUserConsent;
         OnWorker(TimeSpan.Zero, () =>
         {
             IsInitialized = true;

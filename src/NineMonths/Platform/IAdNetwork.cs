@@ -11,6 +11,9 @@ public interface IAdNetwork
     /// <summary>Starts the network with the player's consent answer; <paramref name="done"/> once it is ready.</summary>
     void Initialize(bool hasUserConsent, Action done);
 
+    /// <summary>The player's consent answer, given once it is known (after the network may have started without it).</summary>
+    void SetConsent(bool personalisedAds) { }
+
     /// <summary>Screen pixels per ad size unit.</summary>
     float DeviceScale { get; }
 

@@ -287,7 +287,5 @@ public class AdmobManager : Behaviour
     #endregion
 
     /// <summary>A paid impression for the attribution service.</summary>
-    public void SendPaidEvent(AdNotice adValue)
-        => GameAnalyticsReporter.Sink?.Write(AnalyticsService.Attribution, "ad_revenue", ("network", SdkName),
-            ("valueMicros", adValue.ValueMicros), ("currency", adValue.Currency));
+    public void SendPaidEvent(AdNotice adValue) => AdjustManager.Instance?.Admob(adValue);
 }

@@ -101,7 +101,7 @@ public class AdsManager : Behaviour
                 Log.Info("Interstitial dismissed");
                 LoadInterstitial();
                 break;
-            case AdNoticeKind.Paid: OnAdRevenuePaidEvent(notice); break;
+            case AdNoticeKind.Paid: OnAdRevenuePaidEvent(notice, "INTER", ad.AdUnitId); break;
         }
     }
 
@@ -157,14 +157,13 @@ public class AdsManager : Behaviour
                 Log.Info("Rewarded ad received reward");
                 Callbacks.RewardedAdWatched();
                 break;
-            case AdNoticeKind.Paid: OnAdRevenuePaidEvent(notice); break;
+            case AdNoticeKind.Paid: OnAdRevenuePaidEvent(notice, "REWARDED", ad.AdUnitId); break;
         }
     }
 
     // 2, 4, 8... seconds; capped only where a float stops counting.
     private static float RetryDelay(int attempt) => MathF.Pow(2f, Math.Min(attempt, 100));
 
-    private static void OnAdRevenuePaidEvent(AdNotice notice)
-        => GameAnalyticsReporter.Sink?.Write(AnalyticsService.Attribution, "ad_revenue", ("network", notice.NetworkName ?? SdkName),
-            ("revenue", notice.Revenue), ("currency", notice.Currency));
+    private static void OnAdRevenuePaidEvent(AdNotice notice, string adFormat, string adUnitId)
+        => AdjustManager.Instance?.Max(new MaxAdInfo(notice.Revenue, notice.NetworkName, adFormat, adUnitId));
 }
