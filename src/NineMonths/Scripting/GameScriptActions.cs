@@ -22,6 +22,7 @@ internal static class GameScriptActions
     private static void AddScriptActions(ScriptActionRegistry actions)
     {
         actions.Register("walk-to NAME", a => new WalkToCommand(a.String(0)));
+        actions.Register("answer-consent BUTTON", a => new AnswerConsentCommand(a.String(0)));
         actions.Register("close-ad SECONDS [SHOWN]", a => new CloseAdCommand(a.Seconds(0), a.Count > 1 ? a.String(1) : null));
         actions.Register("expect-task TEXT [SECONDS]", a =>
         {

@@ -64,7 +64,6 @@ public class FirebaseManager : Behaviour
         }
         Log.Info("Enabling data collection.");
         Log.Info("Set user properties.");
-        GameAnalyticsReporter.Sink?.Write(Service, "user_property", ("sign_up_method", "Google"));
         _firebaseInitialized = true;
         if (_remoteConfig is null) return;
         _remoteConfig.SetDefaults(Defaults);

@@ -15,6 +15,11 @@ internal sealed class ScriptedAdNetwork(string name, List<string> shows) : IMedi
     public bool IsInitialized { get; private set; }
     public float DeviceScale => 1f;
 
+    /// <summary>The consent answer passed on last; null while none was.</summary>
+    public bool? PersonalisedAds { get; private set; }
+
+    public void SetConsent(bool personalisedAds) => PersonalisedAds = personalisedAds;
+
     public void Initialize(bool hasUserConsent, Action done)
     {
         IsInitialized = true;
