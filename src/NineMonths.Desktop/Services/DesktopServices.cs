@@ -20,6 +20,7 @@ public static class DesktopServices
         }
         host.Services.Set<IConsentService>(new LocalConsentService(host));
         host.Services.Set<IReviewPrompt>(new LocalReviewPrompt(host));
+        host.Services.Set<IInGameAdService>(new LocalInGameAds(host));
         var settings = DesktopServiceSettings.Load(host.Options.DataDir, host.Log);
         host.Services.Set<IRemoteConfig>(new DesktopRemoteConfig(host, http, settings.RemoteConfigUrl));
         host.Services.Set<INotificationService>(new DesktopNotificationService(host, host.Options.DataDir, new NotifySendNotifier(NotifySendNotifier.Find())));
