@@ -22,7 +22,7 @@ public static class DesktopServices
         host.Services.Set<IReviewPrompt>(new LocalReviewPrompt(host));
         host.Services.Set<IInGameAdService>(new LocalInGameAds(host));
         var settings = DesktopServiceSettings.Load(host.Options.DataDir, host.Log);
-        host.Services.Set<IRemoteConfig>(new DesktopRemoteConfig(host, http, settings.RemoteConfigUrl));
+        host.Services.Set<IRemoteConfig>(new DesktopRemoteConfig(host, new DesktopHttpService(maxBytes: DesktopRemoteConfig.MaxBytes), settings.RemoteConfigUrl));
         host.Services.Set<INotificationService>(new DesktopNotificationService(host, host.Options.DataDir, new NotifySendNotifier(NotifySendNotifier.Find())));
     }
 }
