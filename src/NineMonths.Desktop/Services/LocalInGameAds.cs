@@ -80,10 +80,63 @@ public sealed class LocalInGameAds : IInGameAdService
             if (!_slots.Exists(s => s.Placement == p)) _slots.Add(new Slot(p, due));
     }
 
-    /// <summary>A player's click on a billboard.</summary>
+    /// <summary>A player's click on a billboard whose ad has loaded.</summary>
     public void Click(GadsmePlacement placement)
     {
-        if (_slots.Find(s => s.Placement == placement) is { Game: not null }) PlacementClicked?.Invoke(placement);
+        if (_slots.Find(s => s.Placement == placement) is not { Game: not null } slot) return;
+        _host.Services.Get<IAnalyticsSink>()?.Write(AnalyticsService.InGame, "click", ("placementId", placement.PlacementId), ("gameId", slot.Game));
+        PlacementClicked?.Invoke(placement);
+    }
+
+    /// <summary>
+    /// A press of the pointer at <paramref name="gui"/> (window pixels, origin top left): the nearest shown ad
+    /// under it is clicked, unless a button of the interface lies over it.
+    /// </summary>
+    public void PointerPressed(Vector2 gui)
+    {
+        var camera = MainCamera is { IsDestroyed: false } c ? c : Camera.main;
+        if (camera is null) return;
+        if (Engine.UI.UiSystem.For(_host).Raycast(gui)?.GetComponentInParent<Engine.UI.Selectable>() is not null) return;
+        camera.ScreenPointToRay(new Vector2(gui.X, camera.PixelHeight - gui.Y), out var origin, out var direction);
+        GadsmePlacement? nearest = null;
+        float best = VisibleDistance;
+        for (int i = 0; i < _slots.Count; i++)
+        {
+            var p = _slots[i].Placement;
+            if (_slots[i].Game is null || p.IsDestroyed || !p.SceneObject.ActiveInHierarchy) continue;
+            var t = p.Transform;
+            var from = t.InverseTransformPoint(origin);
+            var along = t.InverseTransformPoint(origin + direction) - from;
+            if (HitsUnitCube(from, along, out float at) && Vector3.Distance(origin, t.TransformPoint(from + along * at)) is var d && d < best)
+            {
+                best = d;
+                nearest = p;
+            }
+        }
+        if (nearest is not null) Click(nearest);
+    }
+
+    // Slab test of a ray against the cube of side 1 around the origin; the hit's ray parameter.
+    private static bool HitsUnitCube(Vector3 from, Vector3 along, out float at)
+    {
+        float near = 0f, far = float.MaxValue;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float o = axis == 0 ? from.X : axis == 1 ? from.Y : from.Z;
+            float d = axis == 0 ? along.X : axis == 1 ? along.Y : along.Z;
+            if (MathF.Abs(d) < 1e-9f)
+            {
+                if (o < -0.5f || o > 0.5f) { at = 0f; return false; }
+                continue;
+            }
+            float t0 = (-0.5f - o) / d, t1 = (0.5f - o) / d;
+            if (t0 > t1) (t0, t1) = (t1, t0);
+            near = MathF.Max(near, t0);
+            far = MathF.Min(far, t1);
+            if (near > far) { at = 0f; return false; }
+        }
+        at = near;
+        return true;
     }
 
     private void Tick(double now, float step)
@@ -156,6 +209,8 @@ public sealed class LocalInGameAds : IInGameAdService
 
         protected override void Update()
         {
+            var input = Engine.Input.Input.System;
+            if (input.GetMouseButtonDown(Engine.Input.MouseButton.Left)) Service?.PointerPressed(input.MousePosition);
             _wait += Host.Time.UnscaledDeltaTime;
             if (_wait < TickSeconds) return;
             float step = _wait;

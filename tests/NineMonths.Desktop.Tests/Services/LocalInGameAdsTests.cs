@@ -89,6 +89,19 @@ public sealed class LocalInGameAdsTests : IDisposable
     }
 
     [Fact]
+    public void A_press_on_a_shown_ad_clicks_it_and_a_press_beside_it_does_not()
+    {
+        Billboard("Clickable", new Vector3(0, 0, 15));
+        Init();
+        _host.RunFor(3f);
+        _analytics.Clear();
+        _ads.PointerPressed(new Vector2(_camera.PixelWidth / 2f, 5f)); // high above the board
+        _ads.PointerPressed(new Vector2(_camera.PixelWidth / 2f, _camera.PixelHeight / 2f));
+        Assert.Equal(["Placement Clicked (Clickable)"], _log.Where(l => l.StartsWith("Placement Clicked", StringComparison.Ordinal)));
+        Assert.Equal(["ingame:click:Clickable"], _analytics);
+    }
+
+    [Fact]
     public void A_failed_placement_keeps_its_stand_by_poster()
     {
         _ads.Fill = 0;
