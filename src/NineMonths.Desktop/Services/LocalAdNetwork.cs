@@ -37,6 +37,8 @@ public sealed class LocalAdNetwork : IMediationAdNetwork
 
     public bool IsInitialized { get; private set; }
 
+    public bool PersonalizedAds { get; private set; }
+
     public float DeviceScale => 1f;
 
     /// <summary>
@@ -68,21 +70,19 @@ public sealed class LocalAdNetwork : IMediationAdNetwork
     /// <summary>The break on screen now, if any.</summary>
     public AdBreakOverlay? Showing { get; internal set; }
 
-    /// <summary>The player's consent to personalised ads as last given; the house creatives are the same either way.</summary>
-    public bool HasUserConsent { get; private set; }
-
-    public void SetConsent(bool personalisedAds) => HasUserConsent = personalisedAds;
-
+    /// <summary>An answer given earlier through <see cref="SetConsent"/> stands; starting with consent grants it.</summary>
     public void Initialize(bool hasUserConsent, Action done)
     {
         ArgumentNullException.ThrowIfNull(done);
-        HasUserConsent = hasUserConsent;
+        if (hasUserConsent) SetConsent(true);
         OnWorker(TimeSpan.Zero, () =>
         {
             IsInitialized = true;
             done();
         });
     }
+
+    public void SetConsent(bool personalizedAds) => PersonalizedAds = personalizedAds;
 
     public AdSize AdaptiveBannerSize(int width) => new(Math.Max(0, width), width >= 728 ? 90 : 50);
 

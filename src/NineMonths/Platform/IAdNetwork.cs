@@ -11,8 +11,14 @@ public interface IAdNetwork
     /// <summary>Starts the network with the player's consent answer; <paramref name="done"/> once it is ready.</summary>
     void Initialize(bool hasUserConsent, Action done);
 
-    /// <summary>The player's consent answer, given once it is known (after the network may have started without it).</summary>
-    void SetConsent(bool personalisedAds) { }
+    /// <summary>
+    /// Whether the player agreed to personalised ads. Until someone says so it is false: the network then
+    /// serves contextual ads only and remembers nothing about the player.
+    /// </summary>
+    bool PersonalizedAds { get; }
+
+    /// <summary>The player's consent answer, given at start and whenever it changes; later loads follow it.</summary>
+    void SetConsent(bool personalizedAds);
 
     /// <summary>Screen pixels per ad size unit.</summary>
     float DeviceScale { get; }

@@ -70,7 +70,7 @@ public sealed class LocalConsentServiceTests : IDisposable
         Click("Consent");
         Assert.Null(ConsentForm.Current);
         Assert.Equal((ConsentStatus.Obtained, ConsentChoices.All), (consent.Status, consent.Choices));
-        Assert.True(((LocalAdNetwork)_host!.Services.Get<IAdNetwork>()!).HasUserConsent);
+        Assert.True(((LocalAdNetwork)_host!.Services.Get<IAdNetwork>()!).PersonalizedAds);
         string record = Assert.Single(Analytics());
         Assert.Contains("\"event\":\"third_party_sharing\"", record);
         Assert.Contains("\"ad_personalization\":\"1\",\"ad_user_data\":\"1\"", record);

@@ -14,11 +14,9 @@ internal sealed class ScriptedAdNetwork(string name, List<string> shows) : IMedi
     public string Name => name;
     public bool IsInitialized { get; private set; }
     public float DeviceScale => 1f;
+    public bool PersonalizedAds { get; private set; }
 
-    /// <summary>The consent answer passed on last; null while none was.</summary>
-    public bool? PersonalisedAds { get; private set; }
-
-    public void SetConsent(bool personalisedAds) => PersonalisedAds = personalisedAds;
+    public void SetConsent(bool personalizedAds) => PersonalizedAds = personalizedAds;
 
     public void Initialize(bool hasUserConsent, Action done)
     {

@@ -48,14 +48,14 @@ public sealed class UmpManagerTests : IDisposable
         StartManagers();
         Assert.Equal(["update", "load", "show"], _consent.Calls);
         // nothing is passed on while the player has not answered
-        Assert.Null(_direct.PersonalisedAds);
+        Assert.False(_direct.PersonalizedAds);
         Assert.Null(_sink.AllowsIdentifiers);
 
         _consent.Answer(new ConsentChoices(ads, measurement));
         _host.Step(3);
 
-        Assert.Equal(ads, _direct.PersonalisedAds);
-        Assert.Equal(ads, _mediation.PersonalisedAds);
+        Assert.Equal(ads, _direct.PersonalizedAds);
+        Assert.Equal(ads, _mediation.PersonalizedAds);
         Assert.Equal(measurement, _sink.AllowsIdentifiers);
         Assert.Equal($"attribution:third_party_sharing:google_dma:1:{personalisation}:{userData}", Assert.Single(_sink.Lines));
         // a fresh form is loaded after the dismissal, and not shown again: consent is on record now
@@ -71,7 +71,7 @@ public sealed class UmpManagerTests : IDisposable
         StartManagers();
 
         Assert.DoesNotContain("show", _consent.Calls);
-        Assert.False(_direct.PersonalisedAds);
+        Assert.False(_direct.PersonalizedAds);
         Assert.True(_sink.AllowsIdentifiers);
         Assert.Equal("attribution:third_party_sharing:google_dma:0:0:1", Assert.Single(_sink.Lines));
     }
@@ -96,6 +96,6 @@ public sealed class UmpManagerTests : IDisposable
         StartManagers();
         Assert.Equal(calls, _consent.Calls);
         Assert.Equal(updateError ?? loadError, Assert.Single(_errors));
-        Assert.Null(_direct.PersonalisedAds);
+        Assert.False(_direct.PersonalizedAds);
     }
 }
