@@ -9,8 +9,7 @@ public static class DesktopServices
     public static void Install(EngineHost host)
     {
         host.Services.Set<IUrlOpener>(new DesktopUrlOpener(host.Log));
-        var http = new DesktopHttpService();
-        host.Services.Set<IHttpService>(http);
+        host.Services.Set<IHttpService>(new DesktopHttpService());
         host.Services.Set<IAdNetwork>(new LocalAdNetwork(host, "direct"));
         host.Services.Set<IMediationAdNetwork>(new LocalAdNetwork(host, "mediation"));
         if (host.Options.DataDir is { } dir)

@@ -82,7 +82,10 @@ public sealed class LocalAdNetwork : IMediationAdNetwork
         });
     }
 
-    public void SetConsent(bool personalizedAds) => PersonalizedAds = personalizedAds;
+    public void SetConsent(bool personalizedAds)
+    {
+        PersonalizedAds = personalizedAds;
+    }
 
     public AdSize AdaptiveBannerSize(int width) => new(Math.Max(0, width), width >= 728 ? 90 : 50);
 

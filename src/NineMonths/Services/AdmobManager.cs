@@ -286,6 +286,6 @@ public class AdmobManager : Behaviour
 
     #endregion
 
-    /// <summary>A paid impression for the attribution service.</summary>
-    public void SendPaidEvent(AdNotice adValue) => AdjustManager.Instance?.Admob(adValue);
+    /// <summary>A paid impression of this network, for the attribution service and app analytics.</summary>
+    public void SendPaidEvent(AdNotice adValue) => AdRevenue.ReportAdmob(adValue.ValueMicros);
 }

@@ -101,7 +101,7 @@ public class AdsManager : Behaviour
                 Log.Info("Interstitial dismissed");
                 LoadInterstitial();
                 break;
-            case AdNoticeKind.Paid: OnAdRevenuePaidEvent(notice, "INTER", ad.AdUnitId); break;
+            case AdNoticeKind.Paid: OnAdRevenuePaidEvent(ad, notice); break;
         }
     }
 
@@ -157,13 +157,22 @@ public class AdsManager : Behaviour
                 Log.Info("Rewarded ad received reward");
                 Callbacks.RewardedAdWatched();
                 break;
-            case AdNoticeKind.Paid: OnAdRevenuePaidEvent(notice, "REWARDED", ad.AdUnitId); break;
+            case AdNoticeKind.Paid: OnAdRevenuePaidEvent(ad, notice); break;
         }
     }
 
     // 2, 4, 8... seconds; capped only where a float stops counting.
     private static float RetryDelay(int attempt) => MathF.Pow(2f, Math.Min(attempt, 100));
 
-    private static void OnAdRevenuePaidEvent(AdNotice notice, string adFormat, string adUnitId)
-        => AdjustManager.Instance?.Max(new MaxAdInfo(notice.Revenue, notice.NetworkName, adFormat, adUnitId));
+    private static void OnAdRevenuePaidEvent(IAd ad, AdNotice notice)
+        => AdRevenue.ReportMax(notice.Revenue, notice.NetworkName, FormatName(ad.Format), ad.AdUnitId);
+
+    // the format names the mediation network puts in its revenue reports
+    private static string FormatName(AdFormat format) => format switch
+    {
+        AdFormat.Interstitial => "INTER",
+        AdFormat.Rewarded => "REWARDED",
+        AdFormat.AppOpen => "APPOPEN",
+        _ => "BANNER",
+    };
 }

@@ -22,7 +22,7 @@ public sealed class AdjustManagerTests : IDisposable
     [Fact]
     public void A_direct_network_payment_is_reported_in_single_precision_and_in_dollars()
     {
-        Assert.Equal(1.2345670461654663, AdjustManager.RevenueOf(1_234_567));
+        Assert.Equal(1.2345670461654663, AdRevenue.FromMicros(1_234_567));
         _adjust.Admob(1_234_567, "EUR");
         Assert.Equal(["app:paid_ad_impression:Admob:1.2345670461654663:USD", "attribution:ad_revenue:admob_sdk:1.2345670461654663:USD"], _sink.Lines);
     }
@@ -34,7 +34,7 @@ public sealed class AdjustManagerTests : IDisposable
     [InlineData("AppLovin", new[] { "ad_impression", "paid_ad_impression" })]
     public void A_mediation_payment_counts_as_an_impression_unless_the_direct_network_served_it(string network, string[] appEvents)
     {
-        _adjust.Max(new MaxAdInfo(0.0025, network, "INTER", "a1b2c3d4e5f60718"));
+        _adjust.Max(0.0025, network, "INTER", "a1b2c3d4e5f60718");
         Assert.Equal(appEvents.Select(e => $"app:{e}:Max:0.0025:USD").Append($"attribution:ad_revenue:applovin_max_sdk:0.0025:USD:{network}:INTER_a1b2c3d4e5f60718"), _sink.Lines);
     }
 

@@ -13,13 +13,18 @@ internal sealed class ScriptedAdNetwork(string name, List<string> shows) : IMedi
     public List<string> Shows => shows;
     public string Name => name;
     public bool IsInitialized { get; private set; }
-    public float DeviceScale => 1f;
+    public float DeviceScale { get; set; } = 1f;
     public bool PersonalizedAds { get; private set; }
+    public bool? ConsentAtStart { get; private set; }
+    public string? SdkKey { get; private set; }
 
     public void SetConsent(bool personalizedAds) => PersonalizedAds = personalizedAds;
 
+    public void SetSdkKey(string sdkKey) => SdkKey = sdkKey;
+
     public void Initialize(bool hasUserConsent, Action done)
     {
+        ConsentAtStart = hasUserConsent;
         IsInitialized = true;
         done();
     }
@@ -28,7 +33,7 @@ internal sealed class ScriptedAdNetwork(string name, List<string> shows) : IMedi
 
     public IAd Create(AdFormat format, string adUnitId, AdSize size = default, AdPosition position = AdPosition.Top)
     {
-        var ad = new ScriptedAd(this, format, adUnitId);
+        var ad = new ScriptedAd(this, format, adUnitId) { Size = size, Position = position };
         Ads.Add(ad);
         return ad;
     }
@@ -39,6 +44,8 @@ internal sealed class ScriptedAdNetwork(string name, List<string> shows) : IMedi
     internal sealed class ScriptedAd(ScriptedAdNetwork network, AdFormat format, string adUnitId) : IAd
     {
         public AdFormat Format => format;
+        public AdSize Size { get; init; }
+        public AdPosition Position { get; init; }
         public string AdUnitId => adUnitId;
         public bool IsLoaded { get; private set; }
         public bool Shown { get; private set; }
