@@ -1,4 +1,5 @@
 using Engine.Diagnostics;
+using Engine.Hosting;
 using Engine.Scene;
 using NineMonths.Platform;
 
@@ -17,6 +18,18 @@ public class UmpManager : Behaviour
 
     private IConsentService? _consent;
     private bool _consentForm;
+
+    public static UmpManager? Instance { get; private set; }
+
+    [ResetStatics]
+    private static void ResetStatics() => Instance = null;
+
+    protected override void Awake() => Instance ??= this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
 
     /// <summary>Whether a form is loaded and ready to be shown.</summary>
     public bool HasLoadedForm => _consentForm;
@@ -58,6 +71,22 @@ public class UmpManager : Behaviour
             _consentForm = false;
             _consent.ShowForm(OnShowForm);
         }
+    }
+
+    /// <summary>
+    /// The settings screen's privacy button: shows the form kept loaded since the last answer, so the player
+    /// can change it. False when no form is ready (none loaded yet, or no consent service here).
+    /// </summary>
+    public bool ShowPrivacyOptions()
+    {
+        if (_consent is null || !_consentForm)
+        {
+            Log.Info("No consent form is ready to show");
+            return false;
+        }
+        _consentForm = false;
+        _consent.ShowForm(OnShowForm);
+        return true;
     }
 
     public void OnShowForm(string? error)

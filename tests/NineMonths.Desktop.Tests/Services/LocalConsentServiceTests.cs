@@ -112,6 +112,30 @@ public sealed class LocalConsentServiceTests : IDisposable
     }
 
     [Fact]
+    public void The_privacy_button_brings_back_the_form_and_a_withdrawn_consent_stops_the_identifier()
+    {
+        var consent = Start();
+        Click("Consent");
+        var settings = new SceneObject("Canvas");
+        settings.AddComponent<Canvas>();
+        var button = Engine.Assets.Resources.Load<Engine.Assets.Prefab>("UI/Setting")!.Instantiate(settings.Transform).Find("Card/PrivacyBtn")!;
+        _host!.Step();
+        Assert.True(button.ActiveInHierarchy);
+        Assert.True(UiSystem.For(_host).Click(button));
+        _host.Step(2);
+        Assert.NotNull(ConsentForm.Current);
+
+        Click("DoNotConsent");
+        Assert.Equal(ConsentChoices.None, consent.Choices);
+        GameAnalyticsReporter.Sink!.Write(AnalyticsService.App, "ad_inter");
+        Assert.DoesNotContain("\"user\"", Analytics()[^1]);
+        Assert.False(((LocalAdNetwork)_host.Services.Get<IAdNetwork>()!).PersonalizedAds);
+        consent = Start();
+        Assert.Equal(ConsentChoices.None, consent.Choices); // the changed answer is the one kept
+        Assert.True(UmpManager.Instance!.HasLoadedForm); // and a form stays ready for the next change
+    }
+
+    [Fact]
     public void The_form_takes_every_press_meant_for_what_lies_under_it()
     {
         Start();
