@@ -105,7 +105,12 @@ public sealed class LocalConsentServiceTests : IDisposable
         var consent = Start();
         Click("Manage");
         Assert.True(ConsentForm.Current!.options!.ActiveSelf);
+        var form = ConsentForm.Current!;
+        Assert.False(form.personalisedAds!.graphic!.Enabled);
         Click("PersonalisedAds");
+        // the tick shows on the switched-on choice, and only there
+        Assert.True(form.personalisedAds.graphic.Enabled && form.personalisedAds.graphic.SceneObject.ActiveInHierarchy);
+        Assert.False(form.measurement!.graphic!.Enabled);
         Click("Confirm");
         Assert.Equal(new ConsentChoices(PersonalisedAds: true, Measurement: false), consent.Choices);
         Assert.DoesNotContain("\"user\"", Assert.Single(Analytics()));
