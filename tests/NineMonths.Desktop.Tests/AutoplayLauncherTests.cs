@@ -122,7 +122,7 @@ public class AutoplayLauncherTests : IDisposable
         // the fixture has no "Level 4" button
         Walkthrough("0-3", "wait 0.5\n");
         Assert.Equal(1, Autoplay(0, 3));
-        Assert.Equal("ninemonths: script failed at autoplay menus:4: press \"Level 4\": no active object named 'Level 4' (gave up after 60 s)", _err.ToString().TrimEnd());
+        Assert.Equal("ninemonths: script failed at autoplay menus:5: press \"Level 4\": no active object named 'Level 4' (gave up after 60 s)", _err.ToString().TrimEnd());
         // the store was opened up to the level before the menus were shown
         Assert.Equal(4, _unlockedWhenMenusOpened);
     }

@@ -25,5 +25,11 @@ public static class DesktopServices
             var time = host.Time;
             host.Services.Set<IAnalyticsSink>(new JsonLinesAnalyticsSink(Path.Combine(dir, JsonLinesAnalyticsSink.FileName), () => time.UnscaledTimeAsDouble, host.Log));
         }
+        host.Services.Set<IConsentService>(new LocalConsentService(host));
+        host.Services.Set<IReviewPrompt>(new LocalReviewPrompt(host));
+        host.Services.Set<IInGameAdService>(new LocalInGameAds(host));
+        var settings = DesktopServiceSettings.Load(host.Options.DataDir, host.Log);
+        host.Services.Set<IRemoteConfig>(new DesktopRemoteConfig(host, new DesktopHttpService(maxBytes: DesktopRemoteConfig.MaxBytes), settings.RemoteConfigUrl));
+        host.Services.Set<INotificationService>(new DesktopNotificationService(host, host.Options.DataDir, new NotifySendNotifier(NotifySendNotifier.Find())));
     }
 }

@@ -9,7 +9,9 @@ namespace NineMonths.Desktop.Services;
 /// <summary>
 /// Appends each analytics event to a file as one JSON object per line:
 /// <c>{"t": game seconds, "service": ..., "event": ..., "params": {...}}</c>, parameters in the order given.
-/// A failed write is logged once and the event dropped; the game goes on.
+/// A failed write is logged once and the event dropped; the game goes on. Only once the player has
+/// consented does each event also carry <c>"user"</c>, an identifier of this installation, made at the first
+/// consent and kept in the data folder; without consent nothing written identifies the machine or the player.
 /// </summary>
 public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
 {
@@ -22,12 +24,53 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
     private readonly ArrayBufferWriter<byte> _buffer = new(256);
     private readonly object _gate = new();
     private bool _failureLogged;
+    private bool _identify;
+    private string? _installId;
+
+    public const string InstallIdFileName = "install-id";
 
     public JsonLinesAnalyticsSink(string path, Func<double> gameSeconds, EngineLog log)
     {
         _path = path;
         _gameSeconds = gameSeconds;
         _log = log;
+    }
+
+    /// <summary>The identifier events carry while consent is given; null without consent.</summary>
+    public string? InstallId
+    {
+        get { lock (_gate) return _identify ? _installId : null; }
+    }
+
+    public void SetConsent(bool allowIdentifiers)
+    {
+        lock (_gate)
+        {
+            _identify = allowIdentifiers;
+            if (allowIdentifiers) _installId ??= LoadOrMakeInstallId();
+        }
+    }
+
+    private string LoadOrMakeInstallId()
+    {
+        string file = System.IO.Path.Combine(System.IO.Path.GetDirectoryName(_path) ?? ".", InstallIdFileName);
+        try
+        {
+            if (File.Exists(file))
+            {
+                string kept = File.ReadAllText(file).Trim();
+                if (Guid.TryParse(kept, out var id)) return id.ToString("N");
+            }
+            string made = Guid.NewGuid().ToString("N");
+            File.WriteAllText(file, made + "\n");
+            return made;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // an identifier that cannot be kept lasts for this run
+            _log.Write(LogLevel.Warning, $"The installation identifier cannot be kept in {file}: {e.Message}");
+            return Guid.NewGuid().ToString("N");
+        }
     }
 
     public string Path => _path;
@@ -43,6 +86,7 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
                 json.WriteNumber("t", Math.Round(_gameSeconds(), 3));
                 json.WriteString("service", service);
                 json.WriteString("event", eventName);
+                if (_identify && _installId is not null) json.WriteString("user", _installId);
                 json.WriteStartObject("params");
                 foreach (var (key, value) in parameters ?? [])
                 {

@@ -7,5 +7,11 @@ namespace NineMonths.Platform;
 /// </summary>
 public interface IAnalyticsSink
 {
+    /// <summary>
+    /// Whether events may carry an identifier of this installation. Off until the player agrees: without it
+    /// a sink writes nothing that identifies the device or the player.
+    /// </summary>
+    void SetConsent(bool allowIdentifiers) { }
+
     void Write(string service, string eventName, params (string Key, object? Value)[] parameters);
 }

@@ -8,6 +8,12 @@ public interface IConsentService
 {
     ConsentStatus Status { get; }
 
+    /// <summary>The answer on record; <see cref="ConsentChoices.None"/> while there is none.</summary>
+    ConsentChoices Choices { get; }
+
+    /// <summary>Whether the player counts as in the EEA (where the consent rules apply), as the last update found.</summary>
+    bool IsEea { get; }
+
     bool IsFormAvailable { get; }
 
     void RequestUpdate(ConsentRequest request, Action<string?> done);

@@ -52,12 +52,13 @@ public static class Autoplay
     public const float AdWindowSeconds = 1f;
 
     /// <summary>
-    /// From the splash to the level: the main menu, its chapter button, the level selection, the level's
+    /// From the splash to the level: the consent form answered if it comes up (a fresh data folder), the main menu, its chapter button, the level selection, the level's
     /// button, and the interstitial the ad policy may show on that press closed as a player closes it.
     /// </summary>
     public static string Prelude(int mode, int level)
     {
         var s = new StringBuilder();
+        s.AppendLine("answer-consent DoNotConsent");
         s.AppendLine("wait-menu " + PlayerPrefsHandler.MainMenu);
         s.AppendLine($"press \"{ChapterButtonName(mode)}\"");
         s.AppendLine("wait-menu " + PlayerPrefsHandler.LevelSelection);

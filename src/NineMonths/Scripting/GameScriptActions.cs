@@ -23,6 +23,7 @@ internal static class GameScriptActions
     {
         actions.Register("walk-to NAME", a => new WalkToCommand(a.String(0)));
         actions.Register("wait-heading NAME DEGREES", a => new WaitHeadingCommand(a.String(0), a.Float(1)));
+        actions.Register("answer-consent BUTTON", a => new AnswerConsentCommand(a.String(0)));
         actions.Register("close-ad SECONDS [SHOWN]", a => new CloseAdCommand(a.Seconds(0), a.Count > 1 ? a.String(1) : null));
         actions.Register("expect-task TEXT [SECONDS]", a =>
         {

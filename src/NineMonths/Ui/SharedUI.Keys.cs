@@ -10,6 +10,7 @@ public partial class SharedUI
     protected override void Update()
     {
         if (!Input.GetButtonDown(InputMap.Cancel)) return;
+        if (ConsentForm.Current is { IsDestroyed: false }) return; // the form over the menus must be answered first
         if (AnySubMenuShown())
         {
             SoundController.Instance?.PlayBtnClickSound();

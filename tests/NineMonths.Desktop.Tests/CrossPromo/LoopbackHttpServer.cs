@@ -14,6 +14,7 @@ internal sealed class LoopbackHttpServer : IDisposable
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly ConcurrentDictionary<string, byte[]> _answers = new();
     private readonly ConcurrentDictionary<string, bool> _stalls = new();
+    private readonly ConcurrentDictionary<string, string> _statuses = new();
     private readonly CancellationTokenSource _stop = new();
     private readonly ConcurrentBag<TcpClient> _clients = new();
 
@@ -34,6 +35,13 @@ internal sealed class LoopbackHttpServer : IDisposable
     }
 
     public LoopbackHttpServer Serve(string path, string body) => Serve(path, Encoding.UTF8.GetBytes(body));
+
+    /// <summary>Answers <paramref name="path"/> with a status line of its own ("429 Too Many Requests").</summary>
+    public LoopbackHttpServer Status(string path, string statusLine)
+    {
+        _statuses[path] = statusLine;
+        return this;
+    }
 
     public LoopbackHttpServer Stall(string path)
     {
@@ -70,7 +78,8 @@ internal sealed class LoopbackHttpServer : IDisposable
             }
             bool found = _answers.TryGetValue(path, out var body);
             body ??= "not here"u8.ToArray();
-            string head = $"HTTP/1.1 {(found ? "200 OK" : "404 Not Found")}\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n";
+            string status = _statuses.TryGetValue(path, out var own) ? own : found ? "200 OK" : "404 Not Found";
+            string head = $"HTTP/1.1 {status}\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n";
             await stream.WriteAsync(Encoding.ASCII.GetBytes(head), _stop.Token);
             await stream.WriteAsync(body, _stop.Token);
             await stream.FlushAsync(_stop.Token);

@@ -22,6 +22,30 @@ public class JsonLinesAnalyticsSinkTests : IDisposable
     private JsonLinesAnalyticsSink Sink(string? path = null) => new(path ?? Path.Combine(_dir, "analytics.jsonl"), () => _now, _engineLog);
 
     [Fact]
+    public void OnlyEventsWrittenWhileConsentIsGivenCarryTheInstallationsIdentifier()
+    {
+        var sink = Sink();
+        sink.Write("app", "before");
+        sink.SetConsent(true);
+        sink.Write("app", "during");
+        sink.SetConsent(false);
+        sink.Write("app", "after");
+        Sink().SetConsent(true); // a later run keeps the same identifier
+
+        string id = File.ReadAllText(Path.Combine(_dir, JsonLinesAnalyticsSink.InstallIdFileName)).Trim();
+        Assert.Equal(32, id.Length);
+        Assert.Equal(new[]
+        {
+            """{"t":12.346,"service":"app","event":"before","params":{}}""",
+            $$$"""{"t":12.346,"service":"app","event":"during","user":"{{{id}}}","params":{}}""",
+            """{"t":12.346,"service":"app","event":"after","params":{}}""",
+        }, File.ReadAllLines(Path.Combine(_dir, "analytics.jsonl")));
+        var again = Sink();
+        again.SetConsent(true);
+        Assert.Equal(id, again.InstallId);
+    }
+
+    [Fact]
     public void EachEventIsOneJsonLineWithItsParametersInOrder()
     {
         var sink = Sink();

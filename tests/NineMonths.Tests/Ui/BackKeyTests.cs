@@ -44,6 +44,23 @@ public sealed class BackKeyTests
             Assert.Equal(name == popUpAfter, f.Ui.GetActiveSubMenu(name));
     }
 
+    [Fact]
+    public void The_back_key_does_nothing_under_the_consent_form()
+    {
+        using var f = new MenuFixture();
+        f.Open(1);
+        f.Ui.SwitchMenu("MainMenu");
+        Assert.NotNull(NineMonths.Ui.ConsentForm.Open());
+        var keys = new ScriptedInput();
+        InputSystem.For(f.Host).AddSource(keys);
+
+        keys.PressKey(Key.Escape);
+        f.Host.Step(2);
+
+        Assert.NotNull(NineMonths.Ui.ConsentForm.Current);
+        Assert.False(f.Ui.GetActiveSubMenu("Exit"));
+    }
+
     // The menu system and the gameplay screens watch the keys every frame; with the music playing and the
     // HUD up, a steady frame of theirs must cost nothing.
     [Fact]

@@ -50,6 +50,21 @@ public sealed class ScreenPrefabTests : IDisposable
         Assert.Equal(1, _f.Ui.GetNextSceneIndex());
     }
 
+    [Theory]
+    [InlineData(3, false, true)]  // after the third level
+    [InlineData(4, false, false)]
+    [InlineData(6, true, false)]  // rated already
+    public void The_level_complete_screen_brings_up_the_rate_prompt_after_every_third_level_until_rated(int level, bool rated, bool prompt)
+    {
+        _f.Open(2);
+        PlayerPrefsHandler.CurrentLevel = level;
+        PlayerPrefsHandler.SetBool(PopUpUI.RateUsFlag, rated);
+        var screens = Objects.FindObjectOfType<GamePlayUIManager>()!;
+        _f.Ui.SwitchMenu("LevelComplete");
+        _f.Host.Step();
+        Assert.Equal(prompt, screens.GetMenu("LevelComplete")!.Find("RateUs")!.ActiveSelf);
+    }
+
     [Fact]
     public void The_settings_prefab_ticks_the_chosen_quality_and_its_slider_sets_the_volume()
     {

@@ -287,6 +287,10 @@ public static class City
             (-80, 60), (-70, 90), (-50, 110), (-20, 90), (0, 120), (20, 70), (-90, -30), (-85, -85), (-30, -60), (0, -60), (20, -45), (-20, 50), (25, 50), (-60, 45) };
         for (int i = 0; i < country.Length; i++) s.Prop(i % 2 == 0 ? "Props/Tree" : "Props/TreeTall", country[i].Item1, country[i].Item2, name: $"Tree{i}");
         s.Prop("Props/Fountain", 0, 0, y: 0.11f);
+        // In-game ads: one faces the taxi rank and the bus stop, one faces Elm Avenue between the shops.
+        s.Prop("Props/Billboard", 11, 12.5f, 180, name: "BillboardRoundabout");
+        s.Prop("Props/Billboard", 0, 31, 180, name: "BillboardElm");
+        s.Add("InGameAds").Component("GadsmeInit");
         s.Prop("Props/BusShelter", -6.3f, -15, 90);
         s.Prop("Props/TaxiSign", 5.2f, -15);
         s.Prop("Props/Cab", 2, -20, 0, name: "RankCab");

@@ -118,6 +118,9 @@ public static class Market
     private static void Forecourt(Node f)
     {
         f.Prop("Props/GateArch", 0, -0.8f);
+        // An in-game ad over the middle aisle, facing whoever comes in through the gate.
+        f.Prop("Props/Billboard", 0, 19, 180, name: "BillboardHall");
+        f.Add("InGameAds").Component("GadsmeInit");
         f.Prop("Props/TrolleyBay", -4, 2);
         f.Prop("Props/Cab", -15, -4.1f, 90, name: "DevCab");
         f.Prop("Props/TaxiSign", -12, -0.9f);

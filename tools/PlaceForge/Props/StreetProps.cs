@@ -31,6 +31,7 @@ public static class StreetProps
         yield return ("Props/GateArch", GateArch());
         yield return ("Props/TaxiSign", TaxiSign());
         yield return ("Props/Gazebo", Gazebo());
+        yield return ("Props/Billboard", Billboard());
     }
 
     private static Node Tree()
@@ -209,6 +210,24 @@ public static class StreetProps
         n.Mesh("Pole", Def("SignPole", Pt("Cylinder", 0, 1.3f, 0, 0.08f, 1.3f, 0.08f)), P.Ink);
         n.Shape("Board", "RoundedCube", P.Yellow, V(0, 2.5f, 0), V(0.9f, 0.45f, 0.08f));
         RoundCollider(n, 0.08f, 2.6f);
+        return n;
+    }
+
+    /// <summary>
+    /// An advertising board on two posts: the striped stand-by poster "CP" shows until the in-game ad service
+    /// has loaded an ad into the hidden placement "Ad" in front of it. The board clears a walker's head.
+    /// </summary>
+    private static Node Billboard()
+    {
+        var n = new Node("Billboard");
+        n.Mesh("Posts", Def("BillboardPosts", Pt("Cylinder", -1.9f, 2.3f, 0, 0.16f, 2.3f, 0.16f), Pt("Cylinder", 1.9f, 2.3f, 0, 0.16f, 2.3f, 0.16f)), P.Steel);
+        RoundCollider(n.Add("PostWest", V(-1.9f, 0, 0)), 0.1f, 4.6f);
+        RoundCollider(n.Add("PostEast", V(1.9f, 0, 0)), 0.1f, 4.6f);
+        n.Shape("Frame", "Cube", P.White, V(0, 3.45f, 0), V(4.4f, 2.4f, 0.2f));
+        n.Shape("CP", "Cube", P.AwningMint, V(0, 3.45f, 0.11f), V(4.1f, 2.1f, 0.04f));
+        var ad = n.Add(new Node("Ad") { Position = V(0, 3.45f, 0.12f), Scale = V(4.1f, 2.05f, 0.04f), Active = false });
+        ad.Component("MeshRenderer").Set("primitive", "Cube").Set("color", "\"#FFFFFF\"");
+        ad.Component("GadsmePlacement");
         return n;
     }
 
