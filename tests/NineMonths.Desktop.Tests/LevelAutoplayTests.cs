@@ -25,6 +25,7 @@ public class LevelAutoplayTests : IDisposable
     public static TheoryData<int, int, int, int> Levels => new()
     {
         { 0, 0, 2, 1500 },
+        { 0, 1, 3, 1300 },
         { 0, 2, 4, 1275 },
         { 0, 3, 5, 1450 },
         { 0, 7, 9, 1600 },

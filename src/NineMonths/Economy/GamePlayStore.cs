@@ -95,15 +95,17 @@ public class GamePlayStore : Behaviour
         }
     }
 
-    /// <summary>Writes the shopping list's names into its rows; the ticks stay as they are.</summary>
+    /// <summary>Writes the shopping list's names into its rows and hides the rows it does not use; the ticks stay as they are.</summary>
     public void SetListData()
     {
-        var tasks = _purchasingTasks?.tasks;
-        if (tasks is null) return;
+        var tasks = _purchasingTasks?.tasks ?? Array.Empty<PurchasingTasks.PurchasingEntity>();
         if (tasks.Length > listItems.Length) Log.Error($"GamePlayStore has {listItems.Length} list rows for {tasks.Length} items; the rest are not shown");
-        int n = Math.Min(tasks.Length, listItems.Length);
-        for (int i = 0; i < n; i++)
-            if (listItems[i] is { } row && tasks[i] is { } task) SetText(row, "ItemName", task.itemName);
+        for (int i = 0; i < listItems.Length; i++)
+        {
+            if (listItems[i] is not { } row) continue;
+            row.SceneObject.SetActive(i < tasks.Length);
+            if (i < tasks.Length && tasks[i] is { } task) SetText(row, "ItemName", task.itemName);
+        }
     }
 
     public void HideAllItems()
