@@ -28,6 +28,7 @@ public class LevelAutoplayTests : IDisposable
         { 0, 1, 3, 1300 },
         { 0, 2, 4, 1275 },
         { 0, 3, 5, 1450 },
+        { 0, 5, 7, 1335 },
         { 0, 7, 9, 1600 },
     };
 
