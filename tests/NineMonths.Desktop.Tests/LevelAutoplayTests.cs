@@ -30,6 +30,7 @@ public class LevelAutoplayTests : IDisposable
         { 0, 3, 5, 1450 },
         { 0, 5, 7, 1335 },
         { 0, 7, 9, 1600 },
+        { 1, 5, 7, 1370 },
     };
 
     [Theory]
