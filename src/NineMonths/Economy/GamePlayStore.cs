@@ -113,7 +113,11 @@ public class GamePlayStore : Behaviour
         foreach (var slot in items) slot?.SceneObject.SetActive(false);
     }
 
-    public void BuyItem(string itemName, IReadOnlyList<Product> list) => BuyCallBack(itemName, list);
+    public void BuyItem(string itemName, IReadOnlyList<Product> list)
+    {
+        SoundController.Instance?.PlayBtnClickSound();
+        BuyCallBack(itemName, list);
+    }
 
     /// <summary>
     /// Buys the first product of <paramref name="list"/> named <paramref name="itemName"/>: too few coins shows
@@ -138,6 +142,7 @@ public class GamePlayStore : Behaviour
                 return;
             }
             _bought.Add(product.name);
+            SoundController.Instance?.PlayBuySound();
             if (CurrencyCounter.Instance is { } counter) counter.UpdateCurrency(-product.price);
             else CurrencyCounter.Apply(-product.price);
             MakeButtonUnInteractable();
