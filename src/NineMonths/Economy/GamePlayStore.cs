@@ -95,15 +95,17 @@ public class GamePlayStore : Behaviour
         }
     }
 
-    /// <summary>Writes the shopping list's names into its rows; the ticks stay as they are.</summary>
+    /// <summary>Writes the shopping list's names into its rows and hides the rows it does not use; the ticks stay as they are.</summary>
     public void SetListData()
     {
-        var tasks = _purchasingTasks?.tasks;
-        if (tasks is null) return;
+        var tasks = _purchasingTasks?.tasks ?? Array.Empty<PurchasingTasks.PurchasingEntity>();
         if (tasks.Length > listItems.Length) Log.Error($"GamePlayStore has {listItems.Length} list rows for {tasks.Length} items; the rest are not shown");
-        int n = Math.Min(tasks.Length, listItems.Length);
-        for (int i = 0; i < n; i++)
-            if (listItems[i] is { } row && tasks[i] is { } task) SetText(row, "ItemName", task.itemName);
+        for (int i = 0; i < listItems.Length; i++)
+        {
+            if (listItems[i] is not { } row) continue;
+            row.SceneObject.SetActive(i < tasks.Length);
+            if (i < tasks.Length && tasks[i] is { } task) SetText(row, "ItemName", task.itemName);
+        }
     }
 
     public void HideAllItems()
@@ -111,7 +113,11 @@ public class GamePlayStore : Behaviour
         foreach (var slot in items) slot?.SceneObject.SetActive(false);
     }
 
-    public void BuyItem(string itemName, IReadOnlyList<Product> list) => BuyCallBack(itemName, list);
+    public void BuyItem(string itemName, IReadOnlyList<Product> list)
+    {
+        SoundController.Instance?.PlayBtnClickSound();
+        BuyCallBack(itemName, list);
+    }
 
     /// <summary>
     /// Buys the first product of <paramref name="list"/> named <paramref name="itemName"/>: too few coins shows
@@ -136,6 +142,7 @@ public class GamePlayStore : Behaviour
                 return;
             }
             _bought.Add(product.name);
+            SoundController.Instance?.PlayBuySound();
             if (CurrencyCounter.Instance is { } counter) counter.UpdateCurrency(-product.price);
             else CurrencyCounter.Apply(-product.price);
             MakeButtonUnInteractable();

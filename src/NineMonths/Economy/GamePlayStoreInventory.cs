@@ -43,14 +43,16 @@ public sealed class GamePlayStoreInventory : DataAsset
 
     private List<Product> Clean(List<Product>? list, string listName)
     {
-        list ??= new List<Product>();
-        for (int i = list.Count - 1; i >= 0; i--)
+        var kept = new List<Product>();
+        if (list is null) return kept;
+        for (int i = 0; i < list.Count; i++)
         {
             var p = list[i];
-            if (p is null) { ReportProblem(null, $"{listName}[{i}] is empty"); list.RemoveAt(i); }
-            else if (string.IsNullOrWhiteSpace(p.name)) { ReportProblem(p.Location, $"{listName}[{i}] has no name"); list.RemoveAt(i); }
-            else if (p.price < 0) { ReportProblem(p.Location, $"{listName}[{i}] '{p.name}' has a negative price {p.price}"); list.RemoveAt(i); }
+            if (p is null) ReportProblem(null, $"{listName}[{i}] is empty");
+            else if (string.IsNullOrWhiteSpace(p.name)) ReportProblem(p.Location, $"{listName}[{i}] has no name");
+            else if (p.price < 0) ReportProblem(p.Location, $"{listName}[{i}] '{p.name}' has a negative price {p.price}");
+            else kept.Add(p);
         }
-        return list;
+        return kept;
     }
 }

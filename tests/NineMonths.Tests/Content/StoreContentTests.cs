@@ -68,4 +68,36 @@ public sealed class StoreContentTests
         }
         Assert.True(lists > 0, "no shipped level has a shopping list");
     }
+
+    [Fact]
+    public void A_product_without_a_name_or_with_a_negative_price_is_reported_at_its_line_and_set_aside()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "nm-store-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "Resources", "Data"));
+        File.WriteAllText(Path.Combine(root, "Resources", "Data", "Shop.asset.yaml"), """
+            format: 1
+            type: GamePlayStoreInventory
+            foodsList:
+              - { name: Apples, price: 40 }
+              - { name: "", price: 10 }
+              - { name: Gift, price: -500 }
+              - { name: Bananas, price: 0 }
+            """);
+        try
+        {
+            using var host = GameHost.Create(o => o.ContentRoot = root);
+            var inventory = ResourceManager.For(host).LoadOrThrow<GamePlayStoreInventory>("Data/Shop");
+
+            Assert.Equal(["Apples", "Bananas"], inventory.foodsList.Select(p => p.name));
+            Assert.Empty(inventory.dairyList);
+            Assert.Equal(
+                ["Resources/Data/Shop.asset.yaml:5:5: foodsList[1] has no name",
+                 "Resources/Data/Shop.asset.yaml:6:5: foodsList[2] 'Gift' has a negative price -500"],
+                inventory.Problems.Select(p => p.ToString()));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
 }

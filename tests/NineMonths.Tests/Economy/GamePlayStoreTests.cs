@@ -17,7 +17,8 @@ public sealed class GamePlayStoreTests
         Assert.Equal(["30", "40"], shown.Select(s => StoreFixture.Text(s, GamePlayStore.PriceTextPath)));
         Assert.Same(f.Inventory.dairyList[1].sprite, shown[1].Find(GamePlayStore.IconPath)!.SceneObject.GetComponent<Engine.UI.Image>()!.sprite);
         Assert.Equal(6, f.Store.items.Count(s => !s.SceneObject.ActiveSelf)); // fewer products than slots
-        Assert.Equal(["Whole Milk", "Butter", "", ""], f.Store.listItems.Select(r => StoreFixture.Text(r, "ItemName")));
+        Assert.Equal(["Whole Milk", "Butter"], f.Store.listItems.Take(2).Select(r => StoreFixture.Text(r, "ItemName")));
+        Assert.Equal([true, true, false, false], f.Store.listItems.Select(r => r.SceneObject.ActiveSelf)); // unused rows hidden
     }
 
     [Theory]
