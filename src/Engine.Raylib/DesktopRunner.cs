@@ -72,7 +72,9 @@ public sealed class DesktopRunner : IScreenshotSink
         var flags = ConfigFlags.ResizableWindow;
         if (Options.Antialias) flags |= ConfigFlags.Msaa4xHint;
         RL.SetConfigFlags(flags);
+        WindowStartGuard.Install();
         RL.InitWindow(Math.Max(1, Options.Width), Math.Max(1, Options.Height), Options.Title);
+        WindowStartGuard.Remove();
         if (!RL.IsWindowReady()) throw new InvalidOperationException("could not open a window (is there a display?)");
         _open = true;
         RL.SetWindowMinSize(320, 180);
