@@ -41,7 +41,7 @@ public static class ContentWriter
         }
     }
 
-    public static IEnumerable<Clip> Clips() => HumanClips.All().Concat(PuppyClips.All());
+    public static IEnumerable<Clip> Clips() => HumanClips.All().Concat(StoryClips.All()).Concat(PuppyClips.All());
 
     public static int WriteAll(string contentDir)
     {

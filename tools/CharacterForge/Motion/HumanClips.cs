@@ -113,7 +113,7 @@ public static class HumanClips
         return c;
     }
 
-    private static Clip Gait(string name, float cycle, float speed, float duty, float lift, float arms, float lean, float width, Func<float, float> body)
+    internal static Clip Gait(string name, float cycle, float speed, float duty, float lift, float arms, float lean, float width, Func<float, float> body)
     {
         var c = new Clip(name, cycle, loop: true);
         const int keys = 24;
