@@ -46,6 +46,12 @@ public class PlayerController : Behaviour
     public float lookAtWeight, rightHandWeight, rightElbowWeight, leftHandWeight, leftElbowWeight;
 
     private bool _stopMovement;
+    private bool _seated;
+
+    public const string SitTrigger = "Sit", StandTrigger = "Stand";
+
+    /// <summary>How near the seat's mark (across the floor) the move must end for her to sit (another move may have taken her off it).</summary>
+    private const float SeatReach = 0.05f;
     private SceneObject? _objectInHand;
     private float _fraction;
     private bool _animateFlag;
@@ -129,9 +135,36 @@ public class PlayerController : Behaviour
         animator.SetIKHintPositionWeight(hint, weight);
     }
 
-    public void StopMovement(bool value) => _stopMovement = value;
+    public void StopMovement(bool value)
+    {
+        _stopMovement = value;
+        if (value || !_seated) return;
+        // Movement given back: up from the seat into the idle stance.
+        _seated = false;
+        animator?.SetTrigger(StandTrigger);
+    }
 
-    public void SetPositionToAnimate(Transform reference) => MoveTo(reference);
+    /// <summary>True from the arrival on a seat's mark until the player stands up.</summary>
+    public bool IsSeated => _seated;
+
+    /// <summary>Moves onto <paramref name="reference"/>; on a seat's mark (<see cref="SeatMark"/>) she sits down once there.</summary>
+    public void SetPositionToAnimate(Transform reference)
+    {
+        if (reference.GetComponent<SeatMark>() is not null) StartRoutine(SitOnArrival(reference));
+        MoveTo(reference);
+    }
+
+    private IEnumerator SitOnArrival(Transform seat)
+    {
+        // One frame in, the shared move is under way; it ends with its fraction back at 0.
+        yield return null;
+        while (_fraction > 0f) yield return null;
+        if (seat.IsDestroyed) yield break;
+        var off = Transform.Position - seat.Position;
+        if (off.X * off.X + off.Z * off.Z > SeatReach * SeatReach) yield break;
+        _seated = true;
+        animator?.SetTrigger(SitTrigger);
+    }
 
     /// <summary>
     /// Eases the player onto <paramref name="reference"/> over <see cref="Speed"/> seconds; the last step lands
