@@ -4,6 +4,7 @@ using CharacterForge;
 // or renders the look-at shots of them.
 //   dotnet run --project tools/CharacterForge -- content [content-dir]
 //   dotnet run --project tools/CharacterForge -- shots [out-dir]
+//   dotnet run --project tools/CharacterForge -- portraits [names]   (the dialogue pictures, into content/)
 string command = args.Length > 0 ? args[0] : "content";
 switch (command)
 {
@@ -19,7 +20,9 @@ switch (command)
         string dir = args.Length > 1 ? args[1] : Path.Combine(Path.GetDirectoryName(Locate.Content())!, "shots");
         return CharacterForge.Shots.ShotRunner.Run(dir, Locate.Content(), args.Skip(2).ToArray());
     }
+    case "portraits":
+        return CharacterForge.Shots.Portraits.Run(Locate.Content(), args.Skip(1).ToArray());
     default:
-        Console.Error.WriteLine("usage: CharacterForge content [content-dir] | shots [out-dir] [shot names]");
+        Console.Error.WriteLine("usage: CharacterForge content [content-dir] | shots [out-dir] [shot names] | portraits [names]");
         return 2;
 }
