@@ -153,4 +153,27 @@ public sealed class CharacterPrefabTests
         if (blink.IsBlinking) for (int i = 0; i < 60 && blink.IsBlinking; i++) host.Step(1, 1f / 60f);
         Assert.Equal(rest, eye.LocalScale);
     }
+
+    [Fact]
+    public void Going_pale_washes_the_face_but_not_the_hands_and_hides_the_blush_until_the_colour_comes_back()
+    {
+        using var host = CharacterContent.Host();
+        var mia = CharacterContent.Load("Players/Default/Mother_Default").Instantiate();
+        var face = mia.Transform.FindDeep("HeadBall")!.SceneObject.GetComponent<MeshRenderer>()!;
+        var palm = mia.Transform.FindDeep("RightPalm")!.SceneObject.GetComponent<MeshRenderer>()!;
+        var blush = mia.Transform.FindDeep("LeftBlush")!.SceneObject.GetComponent<MeshRenderer>()!;
+        host.Step(1, 1f / 60f);
+        Engine.Mathematics.Color skin = face.color, hand = palm.color;
+
+        mia.GetComponent<Complexion>()!.pale = 1f;
+        host.Step(1, 1f / 60f);
+        Assert.NotEqual(skin, face.color);
+        Assert.Equal(hand, palm.color);
+        Assert.False(blush.Enabled);
+
+        mia.GetComponent<Complexion>()!.pale = 0f;
+        host.Step(1, 1f / 60f);
+        Assert.Equal(skin, face.color);
+        Assert.True(blush.Enabled);
+    }
 }

@@ -4,8 +4,9 @@ namespace CharacterForge.Motion;
 
 /// <summary>
 /// Clips for the story's cut scenes (timeline-played, not in any state machine): a morning stretch, the queasy
-/// hand at the mouth, the hurry to the bathroom, counting on the fingers, the wide-eyed surprise and a goodbye
-/// kiss. The one-shots end on their held pose, since a timeline clip keeps its last frame until the next.
+/// hand at the mouth (the face going pale, through <c>Complexion.pale</c>), the hurry to the bathroom,
+/// counting on the fingers, the wide-eyed surprise and a goodbye kiss. The one-shots end on their held pose,
+/// since a timeline clip keeps its last frame until the next.
 /// </summary>
 public static class StoryClips
 {
@@ -17,7 +18,7 @@ public static class StoryClips
     private static readonly Vector3 Zero = Vector3.Zero;
 
     // The right hand pressed to the mouth, the left on the tummy.
-    private static readonly Vector3 MouthUpper = V(-76, 0, -24), MouthLower = X(-120);
+    private static readonly Vector3 MouthUpper = V(-70, 0, -30), MouthLower = X(-118);
     private static readonly Vector3 TummyUpper = V(-24, 0, 12), TummyLower = X(-64);
 
     public static IEnumerable<Clip> All()
@@ -65,6 +66,7 @@ public static class StoryClips
             c.Keys(side + "Foot", (0, Zero), (0.4f, X(-8)), (1.6f, X(-8)));
         }
         c.PosKeys("Body", (0, Zero), (0.4f, V(0, -0.035f, 0)), (1.6f, V(0, -0.035f, 0)));
+        c.Float("Complexion", "pale", (0, 0), (0.35f, 1), (1.6f, 1));
         return c;
     }
 
@@ -76,6 +78,7 @@ public static class StoryClips
         c.Rot("RightUpperArm", _ => MouthUpper, 1);
         c.Rot("RightLowerArm", _ => MouthLower, 1);
         c.Rot("Head", p => V(8f, 3f * MathF.Cos(MathF.Tau * p), 0));
+        c.Float("Complexion", "pale", (0, 1), (c.Length, 1));
         return c;
     }
 
@@ -96,6 +99,7 @@ public static class StoryClips
             c.Keys(side + "Foot", (0, Zero), (0.4f, X(-24)), (0.8f, X(-24)), (1.1f, X(-8)));
         }
         c.PosKeys("Body", (0, Zero), (0.4f, V(0, -0.1f, -0.06f)), (0.8f, V(0, -0.1f, -0.06f)), (1.1f, V(0, -0.03f, 0)));
+        c.Float("Complexion", "pale", (0, 1), (1.1f, 0.7f));
         return c;
     }
 
@@ -125,6 +129,8 @@ public static class StoryClips
         c.Keys("RightHand", turns.ToArray());
         c.Keys("Head", (0, Zero), (0.4f, V(24, 0, 0)), (1.4f, V(24, -4, 4)), (2.4f, V(24, 4, -4)), (3.2f, V(22, 0, 0)));
         c.Keys("Spine", (0, Zero), (0.4f, X(5)), (3.2f, X(5)));
+        // The colour comes back as the count adds up.
+        c.Float("Complexion", "pale", (0, 0.7f), (3.2f, 0.2f));
         return c;
     }
 
@@ -141,6 +147,7 @@ public static class StoryClips
         c.Keys("Head", (0, Zero), (0.2f, X(-10)), (0.6f, X(-6)), (1.5f, X(-7)));
         c.PosKeys("Body", (0, Zero), (0.12f, V(0, 0.04f, 0)), (0.3f, Zero), (1.5f, Zero));
         c.Float("EyeBlink", "wide", (0, 0), (0.2f, 1), (1.5f, 1));
+        c.Float("Complexion", "pale", (0, 0.2f), (0.3f, 0), (1.5f, 0));
         return c;
     }
 

@@ -66,6 +66,7 @@ public static class CharacterBuilder
         }
         root.Component("Animator").Set("controller", Y.Asset(ControllerFor(role)));
         root.Component("EyeBlink").Set("leftEye", Y.Ref(leftEye.PathFromRoot)).Set("rightEye", Y.Ref(rightEye.PathFromRoot));
+        root.Component("Complexion");
         return root;
     }
 
