@@ -9,6 +9,7 @@ public static class ClipCatalog
         new SynthClip("coin", "coin received", false, SoundEffects.Rate, SoundEffects.Coin),
         new SynthClip("buy", "item bought / coins spent", false, SoundEffects.Rate, SoundEffects.Buy),
         new SynthClip("pickup", "item picked up", false, SoundEffects.Rate, SoundEffects.PickUp),
+        new SynthClip("alarm", "bedside alarm clock", false, SoundEffects.Rate, SoundEffects.Alarm),
         new SynthClip("applause", "crowd applause", false, SoundEffects.Rate, SoundEffects.Applause),
         new SynthClip("levelcomplete", "level complete fanfare", false, SoundEffects.Rate, SoundEffects.LevelComplete),
         new SynthClip("gameover", "level failed", false, SoundEffects.Rate, SoundEffects.GameOver),

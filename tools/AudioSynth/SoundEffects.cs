@@ -41,6 +41,25 @@ public static class SoundEffects
         return Finish(track, reverb: 0.15);
     }
 
+    /// <summary>A bedside alarm clock: four bursts of quick double beeps, bright but not harsh.</summary>
+    public static float[] Alarm()
+    {
+        var track = new Track(Rate, 1.7);
+        for (int burst = 0; burst < 4; burst++)
+        {
+            for (int beep = 0; beep < 2; beep++)
+            {
+                double start = burst * 0.4 + beep * 0.11;
+                track.Render(start, 0.08, t =>
+                {
+                    double tone = Oscillator.Sine(2300 * t) + 0.3 * Oscillator.Sine(4600 * t);
+                    return 0.5 * tone * Math.Min(1, t / 0.004) * Math.Min(1, (0.08 - t) / 0.01);
+                });
+            }
+        }
+        return Finish(track, reverb: 0.08);
+    }
+
     /// <summary>A round upward "bloop" for taking an item.</summary>
     public static float[] PickUp()
     {

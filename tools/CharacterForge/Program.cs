@@ -5,6 +5,7 @@ using CharacterForge;
 //   dotnet run --project tools/CharacterForge -- content [content-dir]
 //   dotnet run --project tools/CharacterForge -- shots [out-dir]
 //   dotnet run --project tools/CharacterForge -- icons [content-dir]   (the shop's item icons; needs a display)
+//   dotnet run --project tools/CharacterForge -- portraits [names]   (the dialogue pictures, into content/)
 string command = args.Length > 0 ? args[0] : "content";
 switch (command)
 {
@@ -22,7 +23,9 @@ switch (command)
     }
     case "icons":
         return CharacterForge.Shots.ShopIcons.Run(args.Length > 1 ? args[1] : Locate.Content());
+    case "portraits":
+        return CharacterForge.Shots.Portraits.Run(Locate.Content(), args.Skip(1).ToArray());
     default:
-        Console.Error.WriteLine("usage: CharacterForge content [content-dir] | shots [out-dir] [shot names] | icons [content-dir]");
+        Console.Error.WriteLine("usage: CharacterForge content [content-dir] | shots [out-dir] [shot names] | icons [content-dir] | portraits [names]");
         return 2;
 }

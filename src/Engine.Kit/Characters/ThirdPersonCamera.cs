@@ -12,7 +12,8 @@ namespace Engine.Kit.Characters;
 /// <see cref="distance"/> metres behind and <see cref="height"/> above the target's feet, aimed at
 /// <see cref="lookHeight"/>. The "Mouse X" / "Mouse Y" axes orbit it (pitch clamped) unless
 /// <see cref="lockCamera"/> is set. A sphere cast from the chest to the wanted place keeps it in front of
-/// walls: it pulls in quickly when something comes between and eases back out when the way is clear.
+/// walls: it pulls in at once when something comes between (climbing a little, to look down over the
+/// shoulder in small rooms) and eases back out when the way is clear.
 /// Without a target it follows the scene's <see cref="ThirdPersonController"/>. A virtual camera on the same
 /// object reads the transform.
 /// </summary>
@@ -39,11 +40,18 @@ public class ThirdPersonCamera : Behaviour
     public int collisionLayers = Physics.Physics.DefaultRaycastLayers;
     public float minDistance = 0.5f;
 
-    /// <summary>Seconds to pull in towards a wall (short) and to ease back out (longer).</summary>
-    public float pullInTime = 0.05f, easeOutTime = 0.4f;
+    /// <summary>Seconds to ease back out once the way clears (pulling in is immediate).</summary>
+    public float easeOutTime = 0.4f;
+
+    /// <summary>
+    /// Degrees the rig climbs above its pitch when walls press it in all the way, less as the way clears: in a
+    /// small room it looks down over the shoulder instead of into the back of the head. Eased over <see cref="liftTime"/>.
+    /// </summary>
+    public float tightLift = 25f, liftTime = 0.35f;
 
     private float _yaw, _pitchOffset;
     private float _current = -1f, _distanceVelocity;
+    private float _lift, _liftVelocity;
     private bool _placed;
     private long _nextSearchFrame;
 
@@ -55,6 +63,9 @@ public class ThirdPersonCamera : Behaviour
 
     /// <summary>Pitch in degrees above the rest angle, within the limits.</summary>
     public float Pitch => Mathx.Clamp(RestPitch + _pitchOffset, minPitch, maxPitch);
+
+    /// <summary>The pitch the rig looks down at now: <see cref="Pitch"/> plus the climb in tight places.</summary>
+    public float ViewPitch => MathF.Min(maxPitch, Pitch + _lift);
 
     /// <summary>How far the rig is from the chest now (shorter than the rest length near walls).</summary>
     public float CurrentDistance => _current;
@@ -104,24 +115,36 @@ public class ThirdPersonCamera : Behaviour
     private void Place(Transform t, float dt)
     {
         Vector3 pivot = t.Position + new Vector3(0f, lookHeight, 0f);
-        Quaternion rot = Quat.Euler(Pitch, _yaw, 0f);
-        Vector3 back = Vector3.Transform(-Vector3.UnitZ, rot);
         float rest = RestDistance;
+        bool snap = _current < 0f || dt <= 0f;
 
-        float wanted = rest;
-        var world = PhysicsWorld.Of(Host);
-        if (world.Cast(pivot, back, collisionRadius, out var hit, rest, collisionLayers, QueryTriggerInteraction.Ignore, t.Root))
-            wanted = MathF.Max(minDistance, hit.Distance);
-        if (_current < 0f || dt <= 0f) _current = wanted;
-        else
+        // How hard the walls press on the rest view decides how far the rig climbs.
+        float free = FreeDistance(t, pivot, Pitch, rest, out _);
+        float span = rest - minDistance;
+        float pressed = span > 1e-4f ? 1f - Math.Clamp((free - minDistance) / span, 0f, 1f) : 0f;
+        float liftWanted = tightLift * pressed;
+        _lift = snap ? liftWanted : Mathx.SmoothDamp(_lift, liftWanted, ref _liftVelocity, liftTime, dt);
+
+        float wanted = FreeDistance(t, pivot, ViewPitch, rest, out var back);
+        if (snap || wanted <= _current)
         {
-            // In fast (never through the wall), out slowly.
-            float smooth = wanted < _current ? pullInTime : easeOutTime;
-            _current = Mathx.SmoothDamp(_current, wanted, ref _distanceVelocity, smooth, dt);
-            if (wanted < _current && _current - wanted > collisionRadius) _current = wanted + collisionRadius;
+            // In at once, never past the free length: the lens stays in front of the wall.
+            _current = wanted;
+            _distanceVelocity = 0f;
         }
+        else _current = Mathx.SmoothDamp(_current, wanted, ref _distanceVelocity, easeOutTime, dt);
         Transform.Position = pivot + back * _current;
         Transform.Rotation = Quat.LookRotation(-back, Vector3.UnitY);
+    }
+
+    /// <summary>How far back from the chest the lens may go at <paramref name="pitch"/>, up to <paramref name="rest"/>.</summary>
+    private float FreeDistance(Transform t, Vector3 pivot, float pitch, float rest, out Vector3 back)
+    {
+        back = Vector3.Transform(-Vector3.UnitZ, Quat.Euler(pitch, _yaw, 0f));
+        var world = PhysicsWorld.Of(Host);
+        return world.Cast(pivot, back, collisionRadius, out var hit, rest, collisionLayers, QueryTriggerInteraction.Ignore, t.Root)
+            ? MathF.Max(minDistance, hit.Distance)
+            : rest;
     }
 
     private Transform? ResolveTarget()

@@ -98,6 +98,7 @@ public sealed class UiLayer : IBackendLayer, IDisposable
         RectTransform? rt = null;
         Graphic? graphic = null;
         InputField? field = null;
+        Selectable? selectable = null;
         bool mask = false;
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
@@ -111,7 +112,10 @@ public sealed class UiLayer : IBackendLayer, IDisposable
                     field = f;
                     alpha *= f.DrawAlpha;
                     break;
-                case Selectable s when !s.IsDestroyed: alpha *= s.DrawAlpha; break;
+                case Selectable s when !s.IsDestroyed:
+                    selectable = s;
+                    alpha *= s.DrawAlpha;
+                    break;
                 case RectMask m when !m.IsDestroyed: mask = true; break;
             }
         }
@@ -131,6 +135,19 @@ public sealed class UiLayer : IBackendLayer, IDisposable
         for (int i = 0; i < children.Count; i++) DrawNode(children[i].SceneObject, alpha);
         if (field is not null && field.CaretVisible) DrawCaret(field, alpha);
         if (pushed) PopClip();
+        if (selectable is not null && selectable == _ui!.Selected) DrawSelectionRing(rt, graphic as UiImage, alpha);
+    }
+
+    /// <summary>A rounded ring just outside the selected control, following its corners.</summary>
+    private static void DrawSelectionRing(RectTransform rt, UiImage? shape, float alpha)
+    {
+        var r = rt.CachedDrawFrame;
+        float s = rt.CachedDrawScale;
+        float gap = UiTheme.SelectionRingGap * s, width = MathF.Max(2f, UiTheme.SelectionRingWidth * s);
+        var ring = new Rectangle(r.X - gap - width, r.Y - gap - width, r.Width + 2f * (gap + width), r.Height + 2f * (gap + width));
+        float radius = (shape is null ? 0f : MathF.Max(0f, shape.cornerRadius * s)) + gap + width;
+        float roundness = MathF.Min(1f, 2f * radius / MathF.Max(1f, MathF.Min(ring.Width, ring.Height)));
+        RL.DrawRectangleRoundedLinesEx(ring, roundness, 12, width, ToRaylib(UiTheme.SelectionRing, alpha));
     }
 
     #region Turns

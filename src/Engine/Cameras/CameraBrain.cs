@@ -8,7 +8,7 @@ namespace Engine.Cameras;
 /// enabled virtual camera with the highest priority; on a tie the one enabled (or prioritised) last wins.
 /// When the live camera changes, the main camera moves from the pose it had to the new camera's pose over
 /// <see cref="BlendTime"/> seconds of real time with ease in-out, following the new camera as it moves.
-/// The first live camera, and the first after the previous one was destroyed (a scene load), is taken at once. With no virtual camera the main camera is left alone.
+/// A camera marked <see cref="VirtualCamera.cutIn"/> is cut to instead. The first live camera, and the first after the previous one was destroyed (a scene load), is taken at once. With no virtual camera the main camera is left alone.
 /// </summary>
 public sealed class CameraBrain : EngineSystem, ISystemMembers<VirtualCamera>
 {
@@ -74,7 +74,7 @@ public sealed class CameraBrain : EngineSystem, ISystemMembers<VirtualCamera>
         {
             // A destroyed predecessor means a new scene: cut rather than sweep across worlds.
             bool hadView = LiveCamera is not null && !LiveCamera.IsDestroyed;
-            if (hadView && BlendTime > 0f)
+            if (hadView && BlendTime > 0f && !live.cutIn)
             {
                 // Blend from wherever the view is now, even mid-way through another blend.
                 _from = CurrentPose;

@@ -23,6 +23,8 @@ public sealed class VirtualCamera : Behaviour
     public Vector3 lookAtOffset = new(0f, 1.2f, 0f);
     /// <summary>Vertical field of view in degrees.</summary>
     public float fieldOfView = 55f;
+    /// <summary>When this camera goes live the view jumps to it (a cut between shots) instead of blending.</summary>
+    public bool cutIn;
 
     internal long Stamp;
 

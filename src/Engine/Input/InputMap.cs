@@ -13,6 +13,8 @@ public sealed class InputMap
     public const string Pause = "Pause";
     public const string Submit = "Submit";
     public const string Fire1 = "Fire1";
+    /// <summary>Moving the UI's selection between controls (arrow keys, the d-pad; Tab goes to the next, Shift+Tab back).</summary>
+    public const string UiUp = "UiUp", UiDown = "UiDown", UiLeft = "UiLeft", UiRight = "UiRight", UiNext = "UiNext";
 
     private readonly List<AxisBinding> _axes = new();
     private readonly List<ButtonBinding> _buttons = new();
@@ -88,5 +90,10 @@ public sealed class InputMap
         .Add(new ButtonBinding(Cancel) { Keys = [Key.Escape], GamepadButtons = [GamepadButton.East] })
         .Add(new ButtonBinding(Pause) { Keys = [Key.Escape], GamepadButtons = [GamepadButton.Start] })
         .Add(new ButtonBinding(Submit) { Keys = [Key.Enter, Key.KeypadEnter], GamepadButtons = [GamepadButton.South] })
-        .Add(new ButtonBinding(Fire1) { MouseButtons = [MouseButton.Left], Keys = [Key.LeftControl] });
+        .Add(new ButtonBinding(Fire1) { MouseButtons = [MouseButton.Left], Keys = [Key.LeftControl] })
+        .Add(new ButtonBinding(UiUp) { Keys = [Key.Up], GamepadButtons = [GamepadButton.DpadUp] })
+        .Add(new ButtonBinding(UiDown) { Keys = [Key.Down], GamepadButtons = [GamepadButton.DpadDown] })
+        .Add(new ButtonBinding(UiLeft) { Keys = [Key.Left], GamepadButtons = [GamepadButton.DpadLeft] })
+        .Add(new ButtonBinding(UiRight) { Keys = [Key.Right], GamepadButtons = [GamepadButton.DpadRight] })
+        .Add(new ButtonBinding(UiNext) { Keys = [Key.Tab] });
 }

@@ -31,9 +31,15 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
 
     public float disabledAlpha = 0.45f;
 
+    /// <summary>Whether the arrow keys, Tab and the d-pad may select it (off for in-play controls with their own keys).</summary>
+    public bool navigable = true;
+
     private float _scale = 1f, _lift, _tint;
 
     public bool IsHovered { get; private set; }
+
+    /// <summary>True while it is the UI's selection: the control the submit key presses, drawn with a ring.</summary>
+    public bool IsSelected => UiSystem.For(Host).Selected == this;
     public bool IsPressed { get; private set; }
 
     public RectTransform RectTransform => RectTransform.Of(SceneObject);
@@ -46,7 +52,12 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     /// <summary>Opacity factor the drawing applies to the control and its children.</summary>
     public float DrawAlpha => IsInteractable() ? 1f : Math.Clamp(disabledAlpha, 0f, 1f);
 
-    public virtual void OnPointerEnter(PointerEventData data) => IsHovered = true;
+    public virtual void OnPointerEnter(PointerEventData data)
+    {
+        IsHovered = true;
+        // The pointer and the keys share one selection: hovering moves it here.
+        if (navigable && IsInteractable()) UiSystem.For(Host).Select(this);
+    }
 
     public virtual void OnPointerExit(PointerEventData data) => IsHovered = false;
 
@@ -70,8 +81,9 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     {
         bool on = IsInteractable();
         float targetScale = on && IsPressed ? pressScale : 1f;
-        float targetLift = on && IsHovered && !IsPressed ? hoverLift : 0f;
-        float targetTint = !on ? 0f : IsPressed ? -pressTint : IsHovered ? hoverTint : 0f;
+        bool lifted = IsHovered || IsSelected;
+        float targetLift = on && lifted && !IsPressed ? hoverLift : 0f;
+        float targetTint = !on ? 0f : IsPressed ? -pressTint : lifted ? hoverTint : 0f;
         // About 60 ms to settle: quick enough to feel like a press, smooth enough not to flash.
         float k = dt <= 0f ? 1f : 1f - MathF.Exp(-dt * 30f);
         _scale += (targetScale - _scale) * k;

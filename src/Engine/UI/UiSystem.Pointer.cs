@@ -86,7 +86,9 @@ public sealed partial class UiSystem
             for (int i = 0; i < _samples.Count; i++) Process(_samples[i]);
             _samples.Clear();
         }
-        if (Focused is not null && Host.GetSystem<InputSystem>() is { } input) ReadEditKeys(input);
+        var input = Host.GetSystem<InputSystem>();
+        if (input is not null) ReadNavigation(input);
+        if (Focused is not null && input is not null) ReadEditKeys(input);
         if (_typed.Count > 0)
         {
             for (int i = 0; i < _typed.Count; i++)

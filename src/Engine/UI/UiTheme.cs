@@ -16,6 +16,10 @@ public static class UiTheme
     /// <summary>Track of sliders and boxes of toggles: the ink, faint.</summary>
     public static readonly Color Track = new(0.227f, 0.188f, 0.259f, 0.14f);
 
+    /// <summary>The ring round the selected control (the one Enter presses): the ink, clear of the control's edge.</summary>
+    public static readonly Color SelectionRing = Color.Hex("#3A3042");
+    public const float SelectionRingWidth = 5f, SelectionRingGap = 6f;
+
     /// <summary>A dimmed backdrop behind menu cards.</summary>
     public static readonly Color Backdrop = new(0.227f, 0.188f, 0.259f, 0.45f);
 

@@ -178,6 +178,8 @@ public sealed class AdBreakOverlay : Behaviour
         _close = UiBuilder.CreateButton(CloseButtonName, root, "Close", ButtonStyle.Secondary, new Vector2(220f, 88f));
         _close.RectTransform.Place(new Vector2(1f, 1f), new Vector2(220f, 88f), new Vector2(-40f, -40f));
         _close.onClick.AddListener(Close);
+        // The break reads its own keys (Enter collects only once earned), so the UI's selection leaves it be.
+        _close.navigable = false;
         _closeImage = _close.GetComponent<Image>()!;
         _closeLabel = _close.Transform.Find("Label")!.GetComponent<Text>()!;
     }

@@ -50,6 +50,7 @@ public class GamePlayUIManager : Behaviour
     protected override void Update()
     {
         if (!Engine.Input.Input.GetButtonDown(Engine.Input.InputMap.Pause)) return;
+        if (SharedUI.Instance is { CutScenePlaying: true }) return;
         if (GetActiveMenu(PlayerPrefsHandler.Pause)) PauseScreenBtnClicked("Resume");
         else PauseBtnClicked();
     }

@@ -16,7 +16,7 @@ public partial class SharedUI
             SoundController.Instance?.PlayBtnClickSound();
             HideAllSubMenus();
         }
-        else if (backButton is { IsDestroyed: false, ActiveInHierarchy: true }) BackButton();
+        else if (!CutScenePlaying && backButton is { IsDestroyed: false, ActiveInHierarchy: true }) BackButton();
         else if (GetActiveMenu(PlayerPrefsHandler.MainMenu))
         {
             SoundController.Instance?.PlayBtnClickSound();

@@ -1,6 +1,8 @@
 using Engine.Events;
 using Engine.Scene;
+using Engine.Timeline;
 using NineMonths.Services;
+using NineMonths.Ui;
 
 namespace NineMonths.World;
 
@@ -25,12 +27,38 @@ public class CutScene : Behaviour
     public CutSceneType cutSceneType;
 
     private Callbacks.SkipCutScene? _handler;
+    private Director? _director;
+    private SharedUI? _veiledBy;
+    private bool _directorStarted;
 
-    protected override void OnEnable() => Callbacks.OnSkippingCutScene += _handler ??= InvokeSkippingCutScene;
+    protected override void OnEnable()
+    {
+        Callbacks.OnSkippingCutScene += _handler ??= InvokeSkippingCutScene;
+        // The shared overlays (pause, exit, heading, coin bar) stay off the picture while it plays.
+        _director = GetComponent<Director>();
+        _directorStarted = false;
+        _veiledBy = SharedUI.Instance;
+        _veiledBy?.CutSceneStarted();
+    }
 
     protected override void OnDisable()
     {
         if (_handler is not null) Callbacks.OnSkippingCutScene -= _handler;
+        Unveil();
+    }
+
+    protected override void Update()
+    {
+        if (_veiledBy is null || _director is null) return;
+        // A cut scene whose object stays up after its timeline has run (the game's opening) ends with its timeline.
+        if (_director.State == DirectorState.Playing) _directorStarted = true;
+        else if (_directorStarted && _director.State == DirectorState.Stopped) Unveil();
+    }
+
+    private void Unveil()
+    {
+        if (_veiledBy is { IsDestroyed: false } ui) ui.CutSceneEnded();
+        _veiledBy = null;
     }
 
     /// <summary>The skip button.</summary>

@@ -46,6 +46,17 @@ public class PlayerController : Behaviour
     public float lookAtWeight, rightHandWeight, rightElbowWeight, leftHandWeight, leftElbowWeight;
 
     private bool _stopMovement;
+    private bool _seated;
+    private SeatMark? _seat;
+    private CharacterController? _capsuleOff;
+
+    public const string SitTrigger = "Sit", StandTrigger = "Stand";
+
+    /// <summary>How near the seat's mark (across the floor) the move must end for her to sit (another move may have taken her off it).</summary>
+    private const float SeatReach = 0.05f;
+
+    /// <summary>Seconds to rise from the seat to the spot in front of it.</summary>
+    private const float StandUpTime = 0.35f;
     private SceneObject? _objectInHand;
     private float _fraction;
     private bool _animateFlag;
@@ -129,9 +140,70 @@ public class PlayerController : Behaviour
         animator.SetIKHintPositionWeight(hint, weight);
     }
 
-    public void StopMovement(bool value) => _stopMovement = value;
+    public void StopMovement(bool value)
+    {
+        _stopMovement = value;
+        if (value || _seat is null) return;
+        // Movement given back: up from the seat into the idle stance, clear of it.
+        var seat = _seat;
+        _seat = null;
+        bool wasSeated = _seated;
+        _seated = false;
+        if (wasSeated) animator?.SetTrigger(StandTrigger);
+        StartRoutine(StandUp(seat));
+    }
 
-    public void SetPositionToAnimate(Transform reference) => MoveTo(reference);
+    /// <summary>True from the arrival on a seat's mark until the player stands up.</summary>
+    public bool IsSeated => _seated;
+
+    /// <summary>
+    /// Moves onto <paramref name="reference"/>; on a seat's mark (<see cref="SeatMark"/>) she sits down once
+    /// there. Her capsule stays out of the world meanwhile, so the seat's collider does not push her off it.
+    /// </summary>
+    public void SetPositionToAnimate(Transform reference)
+    {
+        if (reference.GetComponent<SeatMark>() is { } seat)
+        {
+            _seat = seat;
+            if (GetComponent<CharacterController>() is { Enabled: true } capsule)
+            {
+                capsule.Enabled = false;
+                _capsuleOff = capsule;
+            }
+            StartRoutine(SitOnArrival(seat));
+        }
+        MoveTo(reference);
+    }
+
+    private IEnumerator SitOnArrival(SeatMark seat)
+    {
+        // One frame in, the shared move is under way; it ends with its fraction back at 0.
+        yield return null;
+        while (_fraction > 0f) yield return null;
+        if (_seat != seat || seat.IsDestroyed) yield break;
+        var off = Transform.Position - seat.Transform.Position;
+        if (off.X * off.X + off.Z * off.Z > SeatReach * SeatReach) yield break;
+        _seated = true;
+        animator?.SetTrigger(SitTrigger);
+    }
+
+    private IEnumerator StandUp(SeatMark seat)
+    {
+        if (!seat.IsDestroyed)
+        {
+            var from = Transform.Position;
+            var forward = seat.Transform.Forward;
+            var to = seat.Transform.Position + new Vector3(forward.X, 0f, forward.Z) * seat.standOff;
+            for (float t = 0f; t < StandUpTime; t += Time.DeltaTime)
+            {
+                Transform.Position = Vector3.Lerp(from, to, t / StandUpTime);
+                yield return null;
+            }
+            Transform.Position = to;
+        }
+        if (_capsuleOff is { IsDestroyed: false } capsule) capsule.Enabled = true;
+        _capsuleOff = null;
+    }
 
     /// <summary>
     /// Eases the player onto <paramref name="reference"/> over <see cref="Speed"/> seconds; the last step lands

@@ -106,6 +106,30 @@ public class CameraBrainTests
     }
 
     [Fact]
+    public void A_cut_in_camera_is_jumped_to_and_the_next_plain_one_blends_again()
+    {
+        using var host = TestHost.Create();
+        var main = MainCamera();
+        Vcam("A", Vector3.Zero, 10);
+        var shot = Vcam("Shot", new Vector3(10, 0, 0), 20, active: false);
+        shot.cutIn = true;
+        var next = Vcam("Next", new Vector3(20, 0, 0), 30, active: false);
+        host.Step(3);
+        var brain = host.GetSystem<CameraBrain>()!;
+
+        shot.SceneObject.SetActive(true);
+        host.Step();
+        Assert.Same(shot, brain.LiveCamera);
+        Assert.False(brain.IsBlending);
+        Assert.Equal(10f, main.Transform.Position.X, 3);
+
+        next.SceneObject.SetActive(true);
+        host.Step();
+        Assert.True(brain.IsBlending);
+        Assert.Equal(10f, main.Transform.Position.X, 3);
+    }
+
+    [Fact]
     public void Disabling_the_live_camera_blends_back_but_a_destroyed_one_cuts()
     {
         using var host = TestHost.Create();

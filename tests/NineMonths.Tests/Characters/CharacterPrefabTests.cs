@@ -122,4 +122,58 @@ public sealed class CharacterPrefabTests
         for (int i = 0; i < 60 && blink.IsBlinking; i++) host.Step(1, 1f / 60f);
         Assert.Equal(rest, eye.LocalScale.Y, 4);
     }
+
+    [Fact]
+    public void Wide_eyes_grow_and_still_blink_and_go_back_to_their_rest_size()
+    {
+        using var host = CharacterContent.Host();
+        var copy = CharacterContent.Load("Players/Default/Mother_Default").Instantiate();
+        var blink = copy.GetComponent<EyeBlink>()!;
+        var eye = blink.rightEye!;
+        host.Step(1, 1f / 60f);
+        var rest = eye.LocalScale;
+
+        blink.wide = 1f;
+        host.Step(1, 1f / 60f);
+        if (blink.IsBlinking) for (int i = 0; i < 60 && blink.IsBlinking; i++) host.Step(1, 1f / 60f);
+        Assert.Equal(rest.X * (1f + EyeBlink.WideGrowth), eye.LocalScale.X, 4);
+        Assert.Equal(rest.Y * (1f + EyeBlink.WideGrowth), eye.LocalScale.Y, 4);
+        Assert.Equal(rest.Z, eye.LocalScale.Z, 4);
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 8 * 60; i++)
+        {
+            host.Step(1, 1f / 60f);
+            lowest = MathF.Min(lowest, eye.LocalScale.Y);
+        }
+        Assert.True(lowest < rest.Y * 0.5f, "wide eyes never blinked");
+
+        blink.wide = 0f;
+        for (int i = 0; i < 60 && blink.IsBlinking; i++) host.Step(1, 1f / 60f);
+        host.Step(1, 1f / 60f);
+        if (blink.IsBlinking) for (int i = 0; i < 60 && blink.IsBlinking; i++) host.Step(1, 1f / 60f);
+        Assert.Equal(rest, eye.LocalScale);
+    }
+
+    [Fact]
+    public void Going_pale_washes_the_face_but_not_the_hands_and_hides_the_blush_until_the_colour_comes_back()
+    {
+        using var host = CharacterContent.Host();
+        var mia = CharacterContent.Load("Players/Default/Mother_Default").Instantiate();
+        var face = mia.Transform.FindDeep("HeadBall")!.SceneObject.GetComponent<MeshRenderer>()!;
+        var palm = mia.Transform.FindDeep("RightPalm")!.SceneObject.GetComponent<MeshRenderer>()!;
+        var blush = mia.Transform.FindDeep("LeftBlush")!.SceneObject.GetComponent<MeshRenderer>()!;
+        host.Step(1, 1f / 60f);
+        Engine.Mathematics.Color skin = face.color, hand = palm.color;
+
+        mia.GetComponent<Complexion>()!.pale = 1f;
+        host.Step(1, 1f / 60f);
+        Assert.NotEqual(skin, face.color);
+        Assert.Equal(hand, palm.color);
+        Assert.False(blush.Enabled);
+
+        mia.GetComponent<Complexion>()!.pale = 0f;
+        host.Step(1, 1f / 60f);
+        Assert.Equal(skin, face.color);
+        Assert.True(blush.Enabled);
+    }
 }

@@ -1,5 +1,6 @@
 using Engine.Assets;
 using Engine.Scene;
+using Engine.Timeline;
 using Engine.UI;
 using NineMonths.Core;
 using NineMonths.Services;
@@ -67,5 +68,42 @@ public sealed class CutSceneTests : IDisposable
         ending.SceneObject.Find("EndingCanvas/Card/HomeBtn")!.GetComponent<Button>()!.onClick.Invoke();
         Assert.Equal(1, _f.Ui.GetNextSceneIndex());
         Assert.True(_f.Shown("Loading"));
+    }
+
+    public enum CutSceneEnd { Hidden, TimelineRanOut }
+
+    private static bool Seen(SceneObject o) => o.ActiveInHierarchy && o.GetComponent<CanvasGroup>() is not { alpha: 0f };
+
+    [Theory]
+    [InlineData(CutSceneEnd.Hidden)]
+    [InlineData(CutSceneEnd.TimelineRanOut)]
+    public void The_shared_overlays_stay_off_a_playing_cut_scene_and_come_back_as_the_menus_left_them(CutSceneEnd end)
+    {
+        _f.Open(2);
+        _f.Ui.SwitchMenu("HUD");
+        var coinsBar = _f.Ui.specialMenus[0].menu!;
+        Assert.True(Seen(_f.Pause) && Seen(_f.Heading) && Seen(coinsBar));
+
+        var scene = new SceneObject("CutScene");
+        scene.SetActive(false);
+        scene.AddComponent<Director>().asset = new TimelineAsset { duration = 1f };
+        scene.AddComponent<CutScene>();
+        scene.SetActive(true);
+        _f.Host.Step();
+        foreach (var overlay in new[] { _f.Exit, _f.Back, _f.Pause, _f.Settings, _f.Heading, coinsBar }) Assert.False(Seen(overlay), overlay.Name);
+        Assert.False(CanvasGroup.AllowsInteraction(_f.Pause), "a hidden pause button could still be pressed");
+
+        // The level moves on behind the cut scene: the rules still run, and nothing shows yet.
+        _f.Ui.SwitchMenu("DialoguesPanel");
+        _f.Host.Step();
+        Assert.False(Seen(_f.Exit) || Seen(_f.Pause));
+
+        if (end == CutSceneEnd.Hidden) scene.SetActive(false);
+        else _f.Host.RunFor(1.3f);
+        _f.Host.Step();
+        // The dialogue panel's overlays: exit and pause, no heading, no coin bar.
+        Assert.True(Seen(_f.Exit) && Seen(_f.Pause));
+        Assert.False(Seen(_f.Heading) || Seen(coinsBar) || Seen(_f.Back) || Seen(_f.Settings));
+        Assert.True(CanvasGroup.AllowsInteraction(_f.Pause));
     }
 }

@@ -22,6 +22,17 @@ public sealed class Clip
 
     public IReadOnlyList<Track> Tracks => _tracks;
 
+    /// <summary>A float field of a component on the animated object (path "."), keyed in seconds.</summary>
+    public sealed record FloatKeys(string Component, string Member, (float Time, float Value)[] Keys);
+
+    private readonly List<FloatKeys> _floats = new();
+
+    public Clip Float(string component, string member, params (float Time, float Value)[] keys)
+    {
+        _floats.Add(new FloatKeys(component, member, keys));
+        return this;
+    }
+
     public sealed class Track(string bone)
     {
         public string Bone { get; } = bone;
@@ -101,6 +112,16 @@ public sealed class Clip
             {
                 sb.Append("    position:\n");
                 foreach (var (time, v) in t.Position) sb.Append("      - { time: ").Append(Y.N(time)).Append(", value: ").Append(Y.V(v)).Append(" }\n");
+            }
+        }
+        if (_floats.Count > 0)
+        {
+            sb.Append("floats:\n");
+            foreach (var f in _floats)
+            {
+                sb.Append("  - path: .\n    component: ").Append(f.Component).Append("\n    member: ").Append(f.Member).Append("\n    curve:\n      keys:\n");
+                foreach (var (time, v) in f.Keys)
+                    sb.Append("        - { time: ").Append(Y.N(time)).Append(", value: ").Append(Y.N(v)).Append(", mode: Linear }\n");
             }
         }
         return sb.ToString();

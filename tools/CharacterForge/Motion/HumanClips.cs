@@ -113,7 +113,7 @@ public static class HumanClips
         return c;
     }
 
-    private static Clip Gait(string name, float cycle, float speed, float duty, float lift, float arms, float lean, float width, Func<float, float> body)
+    internal static Clip Gait(string name, float cycle, float speed, float duty, float lift, float arms, float lean, float width, Func<float, float> body)
     {
         var c = new Clip(name, cycle, loop: true);
         const int keys = 24;
@@ -316,23 +316,27 @@ public static class HumanClips
         return c;
     }
 
-    /// <summary>Seated with hands on the lap; "Body" drops the hips about to chair height.</summary>
+    /// <summary>
+    /// Seated on a chair-height seat (about 0.5 m) with hands on the lap: "Body" drops the hips so the seat takes
+    /// them, the thighs run forward and a little down, and the shins stand straight so the feet rest flat on
+    /// the floor. The character's origin is where the hips sit; the feet land about 0.35 m in front of it.
+    /// </summary>
     public static Clip Sit()
     {
         var c = new Clip("Sit", 3f, loop: true);
-        c.Pos("Body", p => V(0, -0.39f + 0.003f * Sin(p), -0.02f), 4);
-        c.Rot("LeftUpperLeg", _ => V(-88, 0, 3), 1);
-        c.Rot("RightUpperLeg", _ => V(-88, 0, -3), 1);
-        c.Rot("LeftLowerLeg", _ => X(86), 1);
-        c.Rot("RightLowerLeg", _ => X(86), 1);
-        c.Rot("LeftFoot", _ => X(2), 1);
-        c.Rot("RightFoot", _ => X(2), 1);
+        c.Pos("Body", p => V(0, -0.235f + 0.003f * Sin(p), -0.02f), 4);
+        c.Rot("LeftUpperLeg", _ => V(-70, 0, 3), 1);
+        c.Rot("RightUpperLeg", _ => V(-70, 0, -3), 1);
+        c.Rot("LeftLowerLeg", _ => X(70), 1);
+        c.Rot("RightLowerLeg", _ => X(70), 1);
+        c.Rot("LeftFoot", _ => X(0), 1);
+        c.Rot("RightFoot", _ => X(0), 1);
         c.Rot("Spine", p => V(-3f + 0.8f * Sin(p), 0, 0), 8);
         c.Rot("Chest", p => V(-1.5f * Sin(p), 0, 0), 8);
         c.Rot("LeftUpperArm", _ => V(-30, 0, -6), 1);
         c.Rot("RightUpperArm", _ => V(-30, 0, 6), 1);
-        c.Rot("LeftLowerArm", _ => X(-42), 1);
-        c.Rot("RightLowerArm", _ => X(-42), 1);
+        c.Rot("LeftLowerArm", _ => X(-38), 1);
+        c.Rot("RightLowerArm", _ => X(-38), 1);
         c.Rot("Head", p => V(3f, 5f * Sin(p), 0), 8);
         return c;
     }

@@ -85,6 +85,7 @@ public static class CharacterBuilder
         if (hairProp is not null)
             root.Component("PlayerCustomization").Set("hairs", Y.Ref(h.Head.Find("Hairs")!.PathFromRoot));
         root.Component("EyeBlink").Set("leftEye", Y.Ref(leftEye.PathFromRoot)).Set("rightEye", Y.Ref(rightEye.PathFromRoot));
+        root.Component("Complexion");
         return root;
     }
 

@@ -103,7 +103,7 @@ public static class ShotRunner
     }
 
     /// <summary>Draws <paramref name="frames"/> fixed frames and saves the last one; 0 when it was saved.</summary>
-    private static int Capture(DesktopRunner runner, string file, int frames)
+    internal static int Capture(DesktopRunner runner, string file, int frames)
     {
         string? error = "the frame was not drawn";
         try

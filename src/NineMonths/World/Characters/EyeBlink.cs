@@ -1,6 +1,7 @@
 using Engine.Mathematics;
 using Engine.Scene;
 using Engine.Timing;
+using System.Numerics;
 
 namespace NineMonths.World.Characters;
 
@@ -19,7 +20,14 @@ public sealed class EyeBlink : Behaviour
     /// <summary>How far the eyes close, as the share of their height left at the middle of a blink.</summary>
     public float closedScale = 0.1f;
 
-    private float _leftRestY = 1f, _rightRestY = 1f;
+    /// <summary>0 for the usual eyes, 1 for wide open in surprise (a cut scene's clip keys it).</summary>
+    public float wide;
+
+    /// <summary>How much larger the eyes grow at <see cref="wide"/> 1.</summary>
+    public const float WideGrowth = 0.4f;
+
+    private Vector3 _leftRest = Vector3.One, _rightRest = Vector3.One;
+    private float _appliedWide;
     private float _untilNext;
     private float _blinkTime = -1f;
 
@@ -28,8 +36,8 @@ public sealed class EyeBlink : Behaviour
 
     protected override void Start()
     {
-        if (leftEye is not null) _leftRestY = leftEye.LocalScale.Y;
-        if (rightEye is not null) _rightRestY = rightEye.LocalScale.Y;
+        if (leftEye is not null) _leftRest = leftEye.LocalScale;
+        if (rightEye is not null) _rightRest = rightEye.LocalScale;
         _untilNext = NextWait();
     }
 
@@ -39,7 +47,11 @@ public sealed class EyeBlink : Behaviour
         if (_blinkTime < 0f)
         {
             _untilNext -= dt;
-            if (_untilNext > 0f) return;
+            if (_untilNext > 0f)
+            {
+                if (wide != _appliedWide) Apply(1f);
+                return;
+            }
             _blinkTime = 0f;
         }
         _blinkTime += dt;
@@ -58,15 +70,16 @@ public sealed class EyeBlink : Behaviour
 
     private void Apply(float share)
     {
-        Squash(leftEye, _leftRestY * share);
-        Squash(rightEye, _rightRestY * share);
+        _appliedWide = wide;
+        float grow = 1f + WideGrowth * Math.Clamp(wide, 0f, 1f);
+        Squash(leftEye, _leftRest, grow, share);
+        Squash(rightEye, _rightRest, grow, share);
     }
 
-    private static void Squash(Transform? eye, float y)
+    private static void Squash(Transform? eye, Vector3 rest, float grow, float share)
     {
         if (eye is null || eye.IsDestroyed) return;
-        var s = eye.LocalScale;
-        eye.LocalScale = new System.Numerics.Vector3(s.X, y, s.Z);
+        eye.LocalScale = new Vector3(rest.X * grow, rest.Y * grow * share, rest.Z);
     }
 
     private float NextWait() => MathF.Max(0.5f, interval + Rand.Range(-jitter, jitter));

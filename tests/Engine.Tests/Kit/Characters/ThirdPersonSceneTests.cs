@@ -200,12 +200,19 @@ public class ThirdPersonSceneTests : IDisposable
         float pulled = rig.CurrentDistance;
         Assert.True(pulled < 2f, $"distance {pulled}");
         Assert.True(rig.Transform.Position.Z > -1.9f + rig.collisionRadius * 0.5f, $"rig at {rig.Transform.Position}");
+        _host.Step(90, Dt);
+        // Pressed in, it climbs to look down over the shoulder (at the rest pitch it would sit at 1.56 m), and
+        // still stays in front of the wall.
+        Assert.True(rig.ViewPitch > rig.Pitch + 10f, $"view pitch {rig.ViewPitch}, rest {rig.Pitch}");
+        Assert.True(rig.Transform.Position.Y > 2.1f, $"rig at {rig.Transform.Position}");
+        Assert.True(rig.Transform.Position.Z >= -1.9f + rig.collisionRadius - 0.01f, $"rig at {rig.Transform.Position}");
 
         wall.SceneObject.SetActive(false);
         _host.Step(1, Dt);
         Assert.True(rig.CurrentDistance < rig.RestDistance - 1f, "eases out, not at once");
         _host.RunFor(3f, Dt);
         Assert.Equal(rig.RestDistance, rig.CurrentDistance, 0.02f);
+        Assert.Equal(rig.Pitch, rig.ViewPitch, 0.1f);
     }
 
     [Fact]
