@@ -31,13 +31,19 @@ public class TextFieldWindowTests
             Assert.True(ui.Click(field.SceneObject));
             Assert.True(field.IsFocused);
 
-            foreach (char c in "Mila") Tap(runner, keyboard, char.ToLowerInvariant(c), shift: char.IsUpper(c));
+            string typed = "";
+            foreach (char c in "Mila")
+            {
+                typed += c;
+                string expected = typed;
+                Tap(runner, keyboard, char.ToLowerInvariant(c), () => field.text == expected, shift: char.IsUpper(c));
+            }
             Assert.Equal("Mila", field.text);
 
-            Tap(runner, keyboard, XKeyboard.BackSpace);
+            Tap(runner, keyboard, XKeyboard.BackSpace, () => field.text != "Mila");
             Assert.Equal("Mil", field.text);
 
-            Tap(runner, keyboard, XKeyboard.Escape);
+            Tap(runner, keyboard, XKeyboard.Escape, () => !field.IsFocused);
             Assert.False(field.IsFocused);
             Assert.True(runner.Step(), "Escape closed the window");
         }
@@ -47,12 +53,14 @@ public class TextFieldWindowTests
         }
     }
 
-    // Held for a few frames, as a finger does; X delivers the events asynchronously, so each frame waits a moment.
-    private static void Tap(DesktopRunner runner, XKeyboard keyboard, ulong keysym, bool shift = false)
+    // Held until the window has seen it (X delivers events asynchronously, later still on a busy machine),
+    // then let go at once, as a finger does, so the field's key repeat never starts; a few frames follow so
+    // anything extra the key did would show.
+    private static void Tap(DesktopRunner runner, XKeyboard keyboard, ulong keysym, Func<bool> seen, bool shift = false)
     {
         if (shift) keyboard.Send(XKeyboard.Shift, true);
         keyboard.Send(keysym, true);
-        Frames(runner, 3);
+        for (int i = 0; i < 400 && !seen(); i++) Frames(runner, 1);
         keyboard.Send(keysym, false);
         if (shift) keyboard.Send(XKeyboard.Shift, false);
         Frames(runner, 3);
