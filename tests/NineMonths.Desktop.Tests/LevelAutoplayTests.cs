@@ -38,7 +38,9 @@ public class LevelAutoplayTests : IDisposable
         { 1, 5, 7, 1370 },
         { 1, 6, 8, 1600 },
         { 1, 7, 9, 1700 },
+        { 2, 0, 2, 1600 },
         { 2, 2, 4, 1680 },
+        { 2, 4, 6, 1650 },
     };
 
     [Theory]
