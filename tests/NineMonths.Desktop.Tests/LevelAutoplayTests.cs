@@ -41,6 +41,7 @@ public class LevelAutoplayTests : IDisposable
         { 1, 7, 9, 1700 },
         { 1, 8, 10, 1450 },
         { 2, 2, 4, 1680 },
+        { 2, 7, 9, 1420 },
     };
 
     [Theory]
