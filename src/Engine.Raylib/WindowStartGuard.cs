@@ -15,7 +15,13 @@ internal static unsafe class WindowStartGuard
     private const string StartFailure = "GLFW: Failed to initialize GLFW";
     public const string Message = "could not open a window: the window system did not start (is the display still there?)";
 
-    public static void Install() => RL.SetTraceLogCallback(&OnMessage);
+    private static string? _lastWarning;
+
+    public static void Install()
+    {
+        _lastWarning = null;
+        RL.SetTraceLogCallback(&OnMessage);
+    }
 
     // Back to raylib's own printing once the window is up.
     public static void Remove() => RL.SetTraceLogCallback(null);
@@ -27,11 +33,14 @@ internal static unsafe class WindowStartGuard
         if (format.StartsWith(StartFailure, StringComparison.Ordinal))
         {
             // A managed exception cannot cross raylib's frames, so this is the one way out that does not crash.
-            Engine.Diagnostics.Log.Error(Message);
-            Console.Error.WriteLine(Message);
+            string message = _lastWarning is null ? Message : $"{Message}: {_lastWarning}";
+            Engine.Diagnostics.Log.Error(message);
+            Console.Error.WriteLine(message);
             Environment.Exit(1);
         }
-        if (level >= (int)TraceLogLevel.Warning)
-            Console.WriteLine($"{(TraceLogLevel)level switch { TraceLogLevel.Warning => "WARNING", TraceLogLevel.Error => "ERROR", _ => "FATAL" }}: {Logging.GetLogMessage((nint)text, (nint)args)}");
+        if (level < (int)TraceLogLevel.Warning) return;
+        string line = Logging.GetLogMessage((nint)text, (nint)args);
+        _lastWarning = line;
+        Console.WriteLine($"{(TraceLogLevel)level switch { TraceLogLevel.Warning => "WARNING", TraceLogLevel.Error => "ERROR", _ => "FATAL" }}: {line}");
     }
 }

@@ -25,6 +25,12 @@ public static class ContentWriter
         yield return ("Players/Default/Mother_Default", CharacterBuilder.Humanoid("Mother_Default", mother, Role.Default, Wardrobe.Dresses, hair0, Wardrobe.Shop));
         foreach (var look in People.Npcs)
             yield return ($"Players/Default/{look.Model}_Default", CharacterBuilder.Humanoid(look.Model + "_Default", look, Role.Default));
+        // Leo woken in the night, in blue-striped pyjamas and slippers
+        var pyjamas = People.Npc("Husband") with
+        {
+            Outfit = new() { Top = "#4A90C2", TopTexture = Fabrics.BlueStripes.Path, Sleeves = Sleeve.Long, Bottom = "#4A90C2", BottomTexture = Fabrics.BlueStripes.Path, Shoes = "#6B5B8A", ShoeKind = ShoeKind.Slipper },
+        };
+        yield return ("Players/Default/Husband_Pyjamas", CharacterBuilder.Humanoid("Husband_Pyjamas", pyjamas, Role.Default));
         foreach (var (name, model) in new[] { ("Leo", "Husband"), ("Priya", "Friend"), ("Ruth", "Nurse") })
             yield return ($"Players/Followers/{name}_Follower", CharacterBuilder.Humanoid(name + "_Follower", People.Npc(model), Role.Follower));
         yield return ("Players/Followers/Biscuit_Follower", Puppy.Build("Biscuit_Follower", CharacterBuilder.Controllers + "Puppy"));
