@@ -32,6 +32,7 @@ public class LevelAutoplayTests : IDisposable
         { 0, 5, 7, 1335 },
         { 0, 6, 8, 1550 },
         { 0, 7, 9, 1600 },
+        { 0, 9, 10, 1760 },
         { 1, 0, 2, 1050 },
         { 1, 1, 3, 1350 },
         { 1, 2, 4, 1550 },
@@ -40,8 +41,10 @@ public class LevelAutoplayTests : IDisposable
         { 1, 6, 8, 1600 },
         { 1, 7, 9, 1700 },
         { 1, 8, 10, 1450 },
+        { 1, 9, 10, 1720 },
         { 2, 0, 2, 1600 },
         { 2, 2, 4, 1680 },
+        { 2, 3, 5, 1470 },
         { 2, 4, 6, 1650 },
         { 2, 7, 9, 1420 },
     };
@@ -75,8 +78,11 @@ public class LevelAutoplayTests : IDisposable
             string unlockKey = mode switch { 0 => PlayerPrefsHandler.Mode0UnlockLevelString, 1 => PlayerPrefsHandler.Mode1UnlockLevelString, _ => PlayerPrefsHandler.Mode2UnlockLevelString };
             Assert.Equal(unlocked, store.GetInt(unlockKey));
             Assert.Equal(coins, store.GetInt(PlayerPrefsHandler.coins));
-            Assert.Equal(mode, store.GetInt(PlayerPrefsHandler.CurrentModeString));
-            Assert.Equal(level + 1, store.GetInt(PlayerPrefsHandler.CurrentLevelString));
+            // after a mode's last level play goes on at the first level of the next mode (the story starts over after the last)
+            bool lastOfMode = level == GameManager.SizeOf(mode) - 1;
+            int nextMode = lastOfMode ? (mode + 1) % PlayerPrefsHandler.TotalModes : mode;
+            Assert.Equal(nextMode, store.GetInt(PlayerPrefsHandler.CurrentModeString));
+            Assert.Equal(lastOfMode ? 0 : level + 1, store.GetInt(PlayerPrefsHandler.CurrentLevelString));
         }
 
         string modeName = new[] { "EarlyDays", "GrowingBump", "BabyArrives" }[mode];

@@ -34,6 +34,9 @@ public static class Autoplay
             PlayerPrefsHandler.UnlockMode = m + 1;
         }
         RaiseUnlocked(mode, level + 1);
+        // as in play: opening a mode's last level opens the next mode
+        if (mode + 1 < PlayerPrefsHandler.TotalModes && GameManager.UnlockedLevels(mode) == GameManager.SizeOf(mode))
+            PlayerPrefsHandler.UnlockMode = mode + 1;
         PlayerPrefsHandler.Save();
     }
 

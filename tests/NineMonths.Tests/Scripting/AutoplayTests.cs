@@ -21,7 +21,9 @@ public class AutoplayTests : IDisposable
         { 0, 7, 1, (8, 1, 1, false, false) },
         { 0, 2, 6, (6, 1, 1, false, false) },   // a store that is further on keeps its count
         { 1, 0, 1, (10, 1, 1, true, false) },   // an earlier mode counts as finished
-        { 1, 9, 3, (10, 10, 1, true, false) },
+        // opening a mode's last level opens the next mode, as finishing the level before it does in play
+        { 0, 9, 1, (10, 1, 1, true, false) },
+        { 1, 9, 3, (10, 10, 1, true, true) },
         { 2, 8, 1, (10, 10, 9, true, true) },
     };
 
