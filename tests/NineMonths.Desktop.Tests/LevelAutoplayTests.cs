@@ -39,6 +39,7 @@ public class LevelAutoplayTests : IDisposable
         { 1, 5, 7, 1370 },
         { 1, 6, 8, 1600 },
         { 1, 7, 9, 1700 },
+        { 2, 1, 3, 1385 },
         { 2, 2, 4, 1680 },
     };
 
