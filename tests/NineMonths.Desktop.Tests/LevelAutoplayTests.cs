@@ -41,6 +41,7 @@ public class LevelAutoplayTests : IDisposable
         { 1, 7, 9, 1700 },
         { 2, 1, 3, 1385 },
         { 2, 2, 4, 1680 },
+        { 2, 5, 7, 1610 },
     };
 
     [Theory]
