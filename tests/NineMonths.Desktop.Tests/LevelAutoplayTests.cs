@@ -40,6 +40,7 @@ public class LevelAutoplayTests : IDisposable
         { 1, 6, 8, 1600 },
         { 1, 7, 9, 1700 },
         { 2, 2, 4, 1680 },
+        { 2, 6, 8, 1300 },
     };
 
     [Theory]
