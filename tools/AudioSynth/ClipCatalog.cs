@@ -13,6 +13,7 @@ public static class ClipCatalog
         new SynthClip("applause", "crowd applause", false, SoundEffects.Rate, SoundEffects.Applause),
         new SynthClip("levelcomplete", "level complete fanfare", false, SoundEffects.Rate, SoundEffects.LevelComplete),
         new SynthClip("gameover", "level failed", false, SoundEffects.Rate, SoundEffects.GameOver),
+        new SynthClip("heartbeat", "a baby's heartbeat on the scan monitor", false, SoundEffects.Rate, SoundEffects.Heartbeat),
         new SynthClip("Announce_Begin", "karate bout: the announcer calls the start", false, Announcer.Rate, Announcer.Begin, Speech: true),
         new SynthClip("Announce_End", "karate bout: the announcer calls time, then applause", false, Announcer.Rate, Announcer.End, Speech: true),
         new SynthClip("menumusic", "menu music loop", true, MenuMusic.Rate, MenuMusic.Render),

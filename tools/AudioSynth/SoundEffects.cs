@@ -137,6 +137,34 @@ public static class SoundEffects
         return Finish(track, reverb: 0.2, fadeOut: 0.2);
     }
 
+    /// <summary>
+    /// A baby's heartbeat as the scan monitor plays it: twelve quick double "whoosh-thump" beats at 150 a minute
+    /// over a soft hiss. It is exactly twelve beats long, so copies played end to end keep the rhythm.
+    /// </summary>
+    public static float[] Heartbeat()
+    {
+        const double period = 0.4, first = 0.15;
+        const int count = 12;
+        double length = count * period;
+        var track = new Track(Rate, length);
+        var random = new Random(51);
+        var hiss = Biquad.LowPass(Rate, 900);
+        var whoosh = Biquad.BandPass(Rate, 260, 1.2);
+        track.Render(0, length, t =>
+        {
+            double beat = 0;
+            for (int i = 0; i < count; i++)
+            {
+                double a = t - first - i * period, b = a - 0.13;
+                if (a > 0 && a < 0.3) beat += Math.Exp(-a / 0.05) * (1 - Math.Exp(-a / 0.006));
+                if (b > 0 && b < 0.3) beat += 0.6 * Math.Exp(-b / 0.04) * (1 - Math.Exp(-b / 0.005));
+            }
+            double noise = random.NextDouble() * 2 - 1;
+            return 0.12 * hiss.Process(noise) + 3.2 * whoosh.Process(noise) * beat + 0.5 * beat * Oscillator.Sine(72 * t);
+        });
+        return Finish(track, reverb: 0.08, fadeOut: 0.05);
+    }
+
     /// <summary>A bell partial set that rings like a small chime.</summary>
     private static void Chime(Track track, double start, double freq, double length, double gain)
     {
