@@ -18,6 +18,7 @@ public class AdsCaller : Behaviour
     public static AdsCaller? Instance { get; private set; }
 
     private bool _isRewardedAdCall;
+    private bool _bannerWanted, _coveredByCutScene;
 
     [ResetStatics]
     private static void ResetStatics() => Instance = null;
@@ -38,10 +39,33 @@ public class AdsCaller : Behaviour
 
     public void ShowBanner()
     {
-        if (!AdsRemoved) AdmobManager.Instance?.ShowBanner();
+        _bannerWanted = true;
+        // A cut scene owns the whole screen (its SKIP sits where the banner goes); the banner follows it.
+        if (!AdsRemoved && !_coveredByCutScene) AdmobManager.Instance?.ShowBanner();
     }
 
-    public void HideBanner() => AdmobManager.Instance?.HideBanner();
+    public void HideBanner()
+    {
+        _bannerWanted = false;
+        AdmobManager.Instance?.HideBanner();
+    }
+
+    /// <summary>
+    /// A cut scene began (true) or ended (false): the top banner steps aside for it and comes back after,
+    /// if it was up or asked for meanwhile.
+    /// </summary>
+    public void CutSceneCovers(bool playing)
+    {
+        if (playing)
+        {
+            _bannerWanted |= Ui.AdBannerView.TopInsetPixels() > 0f;
+            _coveredByCutScene = true;
+            AdmobManager.Instance?.HideBanner();
+            return;
+        }
+        _coveredByCutScene = false;
+        if (_bannerWanted && !AdsRemoved) AdmobManager.Instance?.ShowBanner();
+    }
 
     /// <summary>Every rectangle is a fresh load; the top banner makes way for it.</summary>
     public void ShowRectBanner()

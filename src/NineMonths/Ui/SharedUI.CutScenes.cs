@@ -18,6 +18,7 @@ public partial class SharedUI
     public void CutSceneStarted()
     {
         if (_cutScenesPlaying++ > 0) return;
+        Services.AdsCaller.Instance?.CutSceneCovers(true);
         Veil(exitButton);
         Veil(backButton);
         Veil(pauseButton);
@@ -38,6 +39,7 @@ public partial class SharedUI
             group.blocksRaycasts = blocks;
         }
         _veiled.Clear();
+        Services.AdsCaller.Instance?.CutSceneCovers(false);
     }
 
     private void Veil(SceneObject? overlay)

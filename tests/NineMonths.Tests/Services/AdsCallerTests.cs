@@ -181,4 +181,29 @@ public sealed class AdsCallerTests
         Assert.Empty(f.Shows);
         Assert.Equal(before + 1, f.Admob.Ads.Count(a => a.Format == AdFormat.AppOpen));
     }
+
+    [Theory]
+    // what happens before the cut scene, during it, and what the networks were asked from its start on
+    [InlineData("ShowBanner", "", "hide Banner@admob,Banner@admob")]              // up before: back after
+    [InlineData("", "ShowBanner", "hide Banner@admob,Banner@admob")]              // asked for during: shown after
+    [InlineData("ShowBanner", "HideBanner", "hide Banner@admob,hide Banner@admob")] // put away during: stays away
+    [InlineData("", "", "hide Banner@admob")]                                      // never wanted: stays away
+    public void The_top_banner_steps_aside_for_a_cut_scene_and_follows_what_was_asked_meanwhile(string before, string during, string shown)
+    {
+        using var f = new AdFixture();
+        f.Admob.Latest(AdFormat.Banner)!.Raise(new AdNotice(AdNoticeKind.Loaded));
+        void Ask(string request)
+        {
+            if (request == "ShowBanner") f.Ads.ShowBanner();
+            else if (request == "HideBanner") f.Ads.HideBanner();
+        }
+        Ask(before);
+        f.Shows.Clear();
+
+        f.Ads.CutSceneCovers(true);
+        Ask(during);
+        f.Ads.CutSceneCovers(false);
+
+        Assert.Equal(shown, string.Join(",", f.Shows));
+    }
 }
