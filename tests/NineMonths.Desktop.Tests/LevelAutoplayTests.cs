@@ -39,6 +39,7 @@ public class LevelAutoplayTests : IDisposable
         { 1, 6, 8, 1600 },
         { 1, 7, 9, 1700 },
         { 2, 2, 4, 1680 },
+        { 2, 8, 9, 1900 },
     };
 
     [Theory]
@@ -70,8 +71,10 @@ public class LevelAutoplayTests : IDisposable
             string unlockKey = mode switch { 0 => PlayerPrefsHandler.Mode0UnlockLevelString, 1 => PlayerPrefsHandler.Mode1UnlockLevelString, _ => PlayerPrefsHandler.Mode2UnlockLevelString };
             Assert.Equal(unlocked, store.GetInt(unlockKey));
             Assert.Equal(coins, store.GetInt(PlayerPrefsHandler.coins));
-            Assert.Equal(mode, store.GetInt(PlayerPrefsHandler.CurrentModeString));
-            Assert.Equal(level + 1, store.GetInt(PlayerPrefsHandler.CurrentLevelString));
+            // the game's last level starts the story over
+            bool lastOfGame = mode == 2 && level == PlayerPrefsHandler.Mode2TotalLevels - 1;
+            Assert.Equal(lastOfGame ? 0 : mode, store.GetInt(PlayerPrefsHandler.CurrentModeString));
+            Assert.Equal(lastOfGame ? 0 : level + 1, store.GetInt(PlayerPrefsHandler.CurrentLevelString));
         }
 
         string modeName = new[] { "EarlyDays", "GrowingBump", "BabyArrives" }[mode];
