@@ -52,6 +52,7 @@ public class LevelAutoplayTests : IDisposable
         { 2, 5, 7, 1610 },
         { 2, 6, 8, 1300 },
         { 2, 7, 9, 1420 },
+        { 2, 8, 9, 1900 },
     };
 
     [Theory]

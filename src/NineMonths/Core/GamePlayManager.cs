@@ -236,5 +236,7 @@ public partial class GamePlayManager : Behaviour
         Resources.Load<Prefab>(GameEndingCutScenePath)?.Instantiate();
         SharedUI.Instance?.HideAll();
         SharedUI.Instance?.CloseSpecialMenu();
+        // a pause pressed in the ending would stop it and the level's end with it
+        SharedUI.Instance?.HideOverlays();
     }
 }

@@ -60,6 +60,8 @@ public partial class LevelBasedParams : Behaviour
 
     public void EnablePlayer() => Manager?.EnablePlayer();
 
+    public void ShowGameEndCutScene() => Manager?.ShowGameEndCutScene();
+
     public void EnableObject(SceneObject obj) => StartRoutine(SetActiveAfter(obj, true));
 
     public void DisableObject(SceneObject obj) => StartRoutine(SetActiveAfter(obj, false));

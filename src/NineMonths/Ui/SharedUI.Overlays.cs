@@ -36,6 +36,16 @@ public partial class SharedUI
         pauseButton?.SetActive(pause);
     }
 
+    /// <summary>Hides the exit, back, settings and pause buttons and the heading, for a scene that takes the whole screen.</summary>
+    public void HideOverlays()
+    {
+        exitButton?.SetActive(false);
+        backButton?.SetActive(false);
+        settingButton?.SetActive(false);
+        pauseButton?.SetActive(false);
+        screenHeading?.SetActive(false);
+    }
+
     /// <summary>The heading text of a menu that shows the coin bar, or null for the others.</summary>
     public static string? HeadingOf(string? menuName) => menuName switch
     {

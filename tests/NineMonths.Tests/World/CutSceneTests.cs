@@ -65,7 +65,7 @@ public sealed class CutSceneTests : IDisposable
         gpm.ShowGameEndCutScene();
         _f.Host.Step();
         var ending = Objects.FindObjectOfType<GameEndingCutScene>()!;
-        ending.SceneObject.Find("EndingCanvas/Card/HomeBtn")!.GetComponent<Button>()!.onClick.Invoke();
+        ending.SceneObject.Find("EndingCanvas/Buttons/HomeBtn")!.GetComponent<Button>()!.onClick.Invoke();
         Assert.Equal(1, _f.Ui.GetNextSceneIndex());
         Assert.True(_f.Shown("Loading"));
     }
@@ -105,5 +105,32 @@ public sealed class CutSceneTests : IDisposable
         Assert.True(Seen(_f.Exit) && Seen(_f.Pause));
         Assert.False(Seen(_f.Heading) || Seen(coinsBar) || Seen(_f.Back) || Seen(_f.Settings));
         Assert.True(CanvasGroup.AllowsInteraction(_f.Pause));
+    }
+
+    [Fact]
+    public void The_ending_shows_its_caption_at_20_s_and_its_buttons_at_24_s_and_keeps_them_once_played()
+    {
+        _f.Open(2);
+        _f.Pause.SetActive(true);
+        var gpm = new SceneObject("GamePlayManager").AddComponent<GamePlayManager>();
+        gpm.Enabled = false;
+        gpm.ShowGameEndCutScene();
+        _f.Host.Step();
+        // nothing left on screen to pause the ending with
+        Assert.False(_f.Pause.ActiveSelf);
+        var root = Objects.FindObjectOfType<GameEndingCutScene>()!.SceneObject;
+        var caption = root.Find("EndingCanvas/Caption")!;
+        var buttons = root.Find("EndingCanvas/Buttons")!;
+        Assert.Equal("THE END... AND EVERYTHING BEGINS", caption.GetComponent<Text>()!.text);
+
+        // (time into the ending, caption shown, buttons shown)
+        float elapsed = 0f;
+        foreach (var (at, captionShown, buttonsShown) in new[] { (19.8f, false, false), (20.2f, true, false), (23.8f, true, false), (24.2f, true, true), (40f, true, true) })
+        {
+            _f.Host.RunFor(at - elapsed);
+            elapsed = at;
+            Assert.True(captionShown == caption.ActiveInHierarchy, $"caption at {at} s");
+            Assert.True(buttonsShown == buttons.ActiveInHierarchy, $"buttons at {at} s");
+        }
     }
 }
