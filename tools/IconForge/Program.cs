@@ -62,7 +62,7 @@ public static class Program
                 for (int ch = 0; ch < 3; ch++) page[d + ch] = (byte)(px[s + ch] * a + page[d + ch] * (1 - a));
             }
         }
-        File.WriteAllBytes(file, PngWriter.Encode(w, h, page));
+        File.WriteAllBytes(file, PromoArt.PngWriter.Encode(w, h, page));
         return 0;
     }
 
@@ -71,7 +71,7 @@ public static class Program
         var c = new Canvas(IconSize);
         c.Ellipse(50, 92, 30, 4, 0, "#3A304222"); // a soft shadow to stand on
         draw(c);
-        File.WriteAllBytes(path, PngWriter.Encode(IconSize, IconSize, c.ToRgba()));
+        File.WriteAllBytes(path, PromoArt.PngWriter.Encode(IconSize, IconSize, c.ToRgba()));
     }
 
     public static string InventoryYaml()
