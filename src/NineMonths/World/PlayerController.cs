@@ -150,7 +150,10 @@ public class PlayerController : Behaviour
         bool wasSeated = _seated;
         _seated = false;
         if (wasSeated) animator?.SetTrigger(StandTrigger);
-        StartRoutine(StandUp(seat));
+        // A cut scene hides her while she sits, and movement comes back before she shows again: no routine runs
+        // on a hidden object, so she is up on the spot, or her capsule would stay off and she could not walk.
+        if (SceneObject.ActiveInHierarchy) StartRoutine(StandUp(seat));
+        else StandUpAt(seat);
     }
 
     /// <summary>True from the arrival on a seat's mark until the player stands up.</summary>
@@ -192,17 +195,27 @@ public class PlayerController : Behaviour
         if (!seat.IsDestroyed)
         {
             var from = Transform.Position;
-            var forward = seat.Transform.Forward;
-            var to = seat.Transform.Position + new Vector3(forward.X, 0f, forward.Z) * seat.standOff;
+            var to = StandSpot(seat);
             for (float t = 0f; t < StandUpTime; t += Time.DeltaTime)
             {
                 Transform.Position = Vector3.Lerp(from, to, t / StandUpTime);
                 yield return null;
             }
-            Transform.Position = to;
         }
+        StandUpAt(seat);
+    }
+
+    private void StandUpAt(SeatMark seat)
+    {
+        if (!seat.IsDestroyed) Transform.Position = StandSpot(seat);
         if (_capsuleOff is { IsDestroyed: false } capsule) capsule.Enabled = true;
         _capsuleOff = null;
+    }
+
+    private static Vector3 StandSpot(SeatMark seat)
+    {
+        var forward = seat.Transform.Forward;
+        return seat.Transform.Position + new Vector3(forward.X, 0f, forward.Z) * seat.standOff;
     }
 
     /// <summary>

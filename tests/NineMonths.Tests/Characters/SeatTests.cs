@@ -56,4 +56,34 @@ public sealed class SeatTests
         Assert.True(capsule.Enabled);
         if (seat) Assert.InRange(mia.Transform.Position.X, 2f - standOff - 0.03f, 2f - standOff + 0.03f);
     }
+
+    [Fact]
+    public void Movement_given_back_while_a_cut_scene_hides_her_still_stands_her_up_with_her_capsule_on()
+    {
+        using var host = CharacterContent.Host();
+        var floor = new SceneObject("Floor");
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>().size = new Vector3(20f, 1f, 20f);
+        var mark = new SceneObject("BedRef");
+        mark.Transform.Position = new Vector3(2f, 0f, 0f);
+        mark.Transform.Rotation = Quat.Euler(0f, -90f, 0f);
+        mark.AddComponent<SeatMark>().standOff = 0.6f;
+        var mia = CharacterContent.Load("Players/Ready/Mother_Ready").Instantiate();
+        var player = mia.GetComponent<PlayerController>()!;
+        var capsule = mia.GetComponent<CharacterController>()!;
+        host.Step(5);
+        player.SetPositionToAnimate(mark.Transform);
+        player.StopMovement(true);
+        host.Step(70);
+        Assert.True(player.IsSeated);
+
+        // The cut scene hides her; its end gives movement back before showing her again.
+        mia.SetActive(false);
+        player.StopMovement(false);
+        mia.SetActive(true);
+        host.Step(5);
+        Assert.False(player.IsSeated);
+        Assert.True(capsule.Enabled, "her capsule stayed out of the world, so she cannot walk");
+        Assert.InRange(mia.Transform.Position.X, 1.37f, 1.43f);
+    }
 }
