@@ -55,33 +55,13 @@ public static class ContentWriter
 
     public static int WriteAll(string contentDir)
     {
-        foreach (var folder in OwnedFolders)
-        {
-            var d = Path.Combine(contentDir, folder);
-            if (!Directory.Exists(d)) continue;
-            foreach (var f in Directory.GetFiles(d, "*.yaml", SearchOption.AllDirectories))
-                if (File.ReadAllText(f).Contains(Stamp)) File.Delete(f);
-        }
-        int count = 0;
-        void Write(string relative, string text)
-        {
-            var path = Path.Combine(contentDir, "Resources", relative);
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(path, text.Contains(Stamp) ? text : Stamped(text));
-            count++;
-        }
+        var files = new GeneratedFiles(contentDir, Stamp, OwnedFolders);
+        void Write(string relative, string text) => files.Write(relative, text);
         foreach (var (path, root) in Prefabs())
             Write(path + ".prefab.yaml", PrefabWriter.Write(root, Stamp));
         foreach (var f in Fabrics.All) Write(f.Path + ".asset.yaml", Fabrics.File(f));
         foreach (var c in Clips()) Write(Controllers.Clips + c.Name + ".asset.yaml", c.ToYaml());
         foreach (var (name, yaml) in Controllers.All()) Write(CharacterBuilder.Controllers + name + ".asset.yaml", yaml);
-        return count;
-    }
-
-    // The stamp goes under the format line, where a reader of the file meets it first.
-    private static string Stamped(string text)
-    {
-        int end = text.IndexOf('\n');
-        return end < 0 ? text + "\n# " + Stamp + "\n" : text[..(end + 1)] + "# " + Stamp + "\n" + text[(end + 1)..];
+        return files.Count;
     }
 }

@@ -27,21 +27,8 @@ public static class ContentWriter
 
     public static int WriteAll(string contentDir)
     {
-        foreach (var folder in OwnedFolders)
-        {
-            var d = Path.Combine(contentDir, folder);
-            if (!Directory.Exists(d)) continue;
-            foreach (var f in Directory.GetFiles(d, "*.yaml", SearchOption.AllDirectories))
-                if (File.ReadAllText(f).Contains(Stamp)) File.Delete(f);
-        }
-        int count = 0;
-        void Write(string relative, string text)
-        {
-            var path = Path.Combine(contentDir, "Resources", relative);
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(path, text);
-            count++;
-        }
+        var files = new GeneratedFiles(contentDir, Stamp, OwnedFolders);
+        void Write(string relative, string text) => files.Write(relative, text);
         // Props first: building them defines the combined meshes they use.
         var props = PropPrefabs().ToList();
         var places = PlacePrefabs().ToList();
@@ -49,6 +36,6 @@ public static class ContentWriter
         foreach (var (name, yaml) in Meshes.Files()) Write(Meshes.Folder + name + ".mesh.yaml", yaml);
         foreach (var t in P.Textures()) Write(t.Asset + ".asset.yaml", t.File());
         foreach (var m in P.Materials()) Write(m.Asset + ".asset.yaml", m.File());
-        return count;
+        return files.Count;
     }
 }
