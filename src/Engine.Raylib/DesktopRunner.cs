@@ -76,7 +76,6 @@ public sealed class DesktopRunner : IScreenshotSink
         RL.InitWindow(Math.Max(1, Options.Width), Math.Max(1, Options.Height), Options.Title);
         WindowStartGuard.Remove();
         if (!RL.IsWindowReady()) throw new InvalidOperationException("could not open a window (is there a display?)");
-        GlDriverPin.Apply();
         _open = true;
         RL.SetWindowMinSize(320, 180);
         // Escape is the game's pause/back key, not "close the window"
